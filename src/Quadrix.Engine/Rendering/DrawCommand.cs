@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Quadrix.Engine.Rendering;
+
+/// <summary>
+/// One thing to draw: a rectangle of <see cref="size"/> centred on <see cref="position"/>, turned by
+/// <see cref="rotation"/> degrees counter-clockwise, in world or canvas units.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind kind;
+    public DrawSpace space;
+    public Vector2 position;
+    public Vector2 size;
+    public float rotation;
+    public Color color;
+    public Sprite? sprite;
+    public bool flipX;
+    public string? text;
+    public float fontSize;
+    public TextAlign align;
+    public float thickness;
+
+    /// <summary>World commands are drawn by layer, then order, then emission.</summary>
+    public int layer;
+    public int order;
+    internal int index;
+}

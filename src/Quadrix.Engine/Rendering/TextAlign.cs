@@ -1,0 +1,8 @@
+namespace Quadrix.Engine.Rendering;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,50 @@
+namespace Quadrix.Engine.Runtime;
+
+/// <summary>
+/// The clocks of one game host. <see cref="time"/> is scaled game time: it stands still at time scale 0.
+/// Inside a physics step <see cref="time"/> is that step's time and <see cref="deltaTime"/> the step length.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Length of one physics step in seconds of game time.</summary>
+    public float fixedDeltaTime = 0.02f;
+
+    /// <summary>A frame never advances game time by more than this (so a stall does not explode the physics).</summary>
+    public float maximumDeltaTime = 1f / 3f;
+
+    /// <summary>Frames per second the shell aims for; -1 means as fast as the display allows.</summary>
+    public int targetFrameRate = 60;
+
+    private float scale = 1f;
+
+    /// <summary>Scaled game seconds since start (the step's time inside a physics step).</summary>
+    public float time { get; internal set; }
+
+    /// <summary>Scaled seconds of the current frame (the step length inside a physics step).</summary>
+    public float deltaTime { get; internal set; }
+
+    /// <summary>Real seconds since start, unaffected by the time scale.</summary>
+    public float unscaledTime { get; internal set; }
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public float unscaledDeltaTime { get; internal set; }
+
+    /// <summary>Game time of the last physics step.</summary>
+    public float fixedTime { get; internal set; }
+
+    /// <summary>Number of frames run so far.</summary>
+    public int frameCount { get; internal set; }
+
+    /// <summary>True while the host runs a physics step.</summary>
+    public bool inFixedStep { get; internal set; }
+
+    /// <summary>Game time of the frame (outside any physics step).</summary>
+    public float frameTime { get; internal set; }
+
+    /// <summary>Multiplier from real to game time; 0 pauses the game clock and the physics.</summary>
+    public float timeScale
+    {
+        get => scale;
+        set => scale = value < 0 ? 0 : value;
+    }
+}

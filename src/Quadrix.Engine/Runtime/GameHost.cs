@@ -91,6 +91,9 @@ public sealed class GameHost
     /// <summary>Raised after every frame (tools count frames or take screenshots here).</summary>
     public event Action? frameEnded;
 
+    /// <summary>Raised right after the input snapshot, before the per-frame calls (the interface's pointer routing).</summary>
+    public event Action? inputTaken;
+
     // ---- objects ---------------------------------------------------------------------------------
 
     /// <summary>A new empty object, a child of <paramref name="parent"/> or a root of the active scene.</summary>
@@ -235,6 +238,7 @@ public sealed class GameHost
 
         input.BeginFrame();
         services.input.Poll(input, time.frameCount);
+        inputTaken?.Invoke();
 
         FlushStarts();
         RunUpdates();

@@ -1,0 +1,161 @@
+using Quadrix.Engine.Objects;
+
+namespace Quadrix.Engine.Tests.Objects;
+
+public class LifecycleTests
+{
+    [ExecutionOrder(-1)]
+    private sealed class Early : Recorder
+    {
+    }
+
+    [ExecutionOrder(100)]
+    private sealed class Late : Recorder
+    {
+    }
+
+    private sealed class FindsSibling : Component
+    {
+        public Recorder? found;
+
+        protected internal override void Awake() => found = GetComponent<Recorder>();
+    }
+
+    [Fact]
+    public void Calls_come_in_the_documented_order_through_a_whole_life()
+    {
+        var host = TestHost.Create();
+        var journal = new Journal();
+        var go = host.CreateObject("a");
+        var r = go.AddComponent<Recorder>();
+        r.journal = journal;
+        journal.lines.Clear(); // Awake and OnEnable ran inside AddComponent, before the journal was set
+
+        host.RunFrame(0.02f);
+        Assert.Equal(new[] { "r.Start", "r.FixedUpdate", "r.Update" }, journal.lines);
+
+        journal.lines.Clear();
+        r.enabled = false;
+        host.RunFrame(0.02f);
+        r.enabled = true;
+        host.Destroy(go);
+        host.RunFrame(0.02f);
+        Assert.Equal(new[] { "r.OnDisable", "r.OnEnable", "r.FixedUpdate", "r.Update", "r.OnDisable", "r.OnDestroy" }, journal.lines);
+        Assert.Empty(go.allComponents);
+    }
+
+    [Fact]
+    public void A_template_is_woken_only_when_assembled_so_siblings_are_found_on_creation()
+    {
+        var host = TestHost.Create();
+        var template = new Template("pair", root =>
+        {
+            root.AddComponent<FindsSibling>();
+            root.AddComponent<Recorder>(); // added after the component that looks for it
+        });
+
+        var copy = host.Instantiate(template);
+
+        Assert.NotNull(copy.GetComponent<FindsSibling>()!.found);
+    }
+
+    [Fact]
+    public void Execution_order_minus_one_runs_before_zero_before_one_hundred_in_every_call_kind()
+    {
+        var host = TestHost.Create();
+        var journal = new Journal();
+        var template = new Template("mixed", root =>
+        {
+            // Created in the "wrong" order on purpose.
+            root.AddComponent(new Late { journal = journal, label = "late" });
+            root.AddComponent(new Recorder { journal = journal, label = "plain" });
+            root.AddComponent(new Early { journal = journal, label = "early" });
+        });
+        host.Instantiate(template);
+        host.RunFrame(0.02f);
+        host.RunFrame(0.02f);
+
+        foreach (var call in new[] { "Awake", "Start", "FixedUpdate", "Update" })
+        {
+            var order = journal.lines.Where(l => l.EndsWith("." + call, StringComparison.Ordinal)).ToList();
+            Assert.Equal(call is "Awake" or "Start" ? 3 : 6, order.Count);
+            for (var i = 0; i < order.Count; i += 3)
+                Assert.Equal(new[] { $"early.{call}", $"plain.{call}", $"late.{call}" }, order.Skip(i).Take(3));
+        }
+    }
+
+    [Fact]
+    public void An_inactive_object_is_woken_at_its_first_activation_and_deactivation_disables()
+    {
+        var host = TestHost.Create();
+        var journal = new Journal();
+        var go = host.CreateObject("sleeper");
+        go.SetActive(false);
+        go.AddComponent(new Recorder { journal = journal });
+        host.RunFrame(0.02f);
+        Assert.Empty(journal.lines);
+
+        go.SetActive(true);
+        host.RunFrame(0.02f);
+        go.SetActive(false);
+        host.RunFrame(0.02f);
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.Start", "r.FixedUpdate", "r.Update", "r.OnDisable" }, journal.lines);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_its_children_and_reactivating_enables_them_again()
+    {
+        var host = TestHost.Create();
+        var journal = new Journal();
+        var parent = host.CreateObject("parent");
+        var child = host.CreateObject("child", parent.transform);
+        child.AddComponent(new Recorder { journal = journal });
+        journal.lines.Clear();
+
+        parent.SetActive(false);
+        Assert.False(child.activeInHierarchy);
+        parent.SetActive(true);
+
+        Assert.Equal(new[] { "r.OnDisable", "r.OnEnable" }, journal.lines);
+    }
+
+    [Fact]
+    public void Removal_waits_for_the_end_of_the_frame_and_takes_the_subtree()
+    {
+        var host = TestHost.Create();
+        var parent = host.CreateObject("parent");
+        var child = host.CreateObject("child", parent.transform);
+        var journal = new Journal();
+        child.AddComponent(new Recorder { journal = journal, label = "child" });
+        host.RunFrame(0.02f);
+        journal.lines.Clear();
+
+        host.Destroy(parent);
+        Assert.True(child.isDestroyed);
+        Assert.Contains(parent, host.scenes.activeScene.rootObjects); // still there until the frame ends
+        host.RunFrame(0.02f);
+
+        Assert.DoesNotContain(parent, host.scenes.activeScene.rootObjects);
+        Assert.Equal(new[] { "child.OnDisable", "child.OnDestroy" }, journal.lines.Where(l => !l.EndsWith("Update", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_throwing_component_is_logged_and_the_frame_goes_on()
+    {
+        var host = new Quadrix.Engine.Runtime.GameHost();
+        var journal = new Journal();
+        host.CreateObject("bad").AddComponent<Thrower>();
+        host.CreateObject("good").AddComponent(new Recorder { journal = journal });
+        using var log = Quadrix.Engine.Diagnostics.Log.Capture();
+
+        host.RunFrame(0.02f);
+
+        Assert.Contains("r.Update", journal.lines);
+        Assert.True(log.Contains("Thrower on 'bad' threw InvalidOperationException"));
+    }
+
+    private sealed class Thrower : Component, IUpdate
+    {
+        public void Update() => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,51 @@
+using Quadrix.Engine.Objects;
+
+namespace Quadrix.Engine.Tests.Runtime;
+
+public class FrameTests
+{
+    private sealed class StepCounter : Component, IFixedUpdate, IUpdate
+    {
+        public int steps;
+        public int frames;
+        public float lastStepTime;
+
+        public void FixedUpdate()
+        {
+            steps++;
+            lastStepTime = host.time.time;
+        }
+
+        public void Update() => frames++;
+    }
+
+    [Theory]
+    [InlineData(1f, 60, 1f / 60f, 50)] // one second of 60 fps frames holds 50 steps of 0.02 s
+    [InlineData(0f, 60, 1f / 60f, 0)] // paused: no physics at all, frames still run
+    [InlineData(0.5f, 60, 1f / 60f, 25)]
+    [InlineData(1f, 10, 0.1f, 50)] // slow frames run several steps each
+    public void Physics_steps_follow_the_scaled_clock(float timeScale, int frames, float frameSeconds, int expectedSteps)
+    {
+        var host = TestHost.Create();
+        var counter = host.CreateObject("c").AddComponent<StepCounter>();
+        host.time.timeScale = timeScale;
+
+        host.RunFrames(frames, frameSeconds);
+
+        Assert.Equal(expectedSteps, counter.steps);
+        Assert.Equal(frames, counter.frames);
+        if (expectedSteps > 0) Assert.Equal(expectedSteps * 0.02f, counter.lastStepTime, 3);
+    }
+
+    [Fact]
+    public void A_stalled_frame_advances_game_time_by_at_most_a_third_of_a_second()
+    {
+        var host = TestHost.Create();
+        var counter = host.CreateObject("c").AddComponent<StepCounter>();
+
+        host.RunFrame(5f);
+
+        Assert.InRange(counter.steps, 16, 17);
+        Assert.Equal(5f, host.time.unscaledTime);
+    }
+}

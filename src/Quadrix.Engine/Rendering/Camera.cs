@@ -13,6 +13,12 @@ public sealed class Camera : Component
 
     public int depth;
 
+    /// <summary>Width ÷ height of the view; the shell letter-boxes the window to it.</summary>
+    public float aspect = 16f / 9f;
+
+    /// <summary>Half the view's width in world units.</summary>
+    public float halfWidth => orthographicSize * aspect;
+
     /// <summary>A world point in screen pixels (origin bottom left) for a view of <paramref name="screen"/> pixels.</summary>
     public Vector2 WorldToScreenPoint(Vector3 world, Vector2 screen)
     {

@@ -1,0 +1,26 @@
+using Quadrix.Engine.Objects;
+
+namespace Quadrix.Game.character;
+
+#pragma warning disable IDE1006, CS8981 // the level scenes know this component by this exact name
+
+/// <summary>
+/// A level's slow-motion switch: applies the authored <see cref="timeScale"/> to the whole game clock.
+/// It only writes when the authored value changes, so a pause (time scale 0) set elsewhere is left alone.
+/// The value last applied starts at 0, so an authored 0 is never applied.
+/// </summary>
+public sealed class timescale : Component, IUpdate
+{
+    /// <summary>The time scale to apply (1 is normal speed).</summary>
+    public float timeScale;
+
+    /// <summary>The value last applied.</summary>
+    public float _timescale;
+
+    public void Update()
+    {
+        if (timeScale == _timescale) return;
+        _timescale = timeScale;
+        host.time.timeScale = timeScale;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Quadrix.Engine.Rendering;
+
+namespace Quadrix.Game.blocks;
+
+/// <summary>
+/// The pictures of the seven block types, painted in code. Each type has its own colour and its own
+/// symbol or pattern, so the types can be told apart without the colours: plain with corner rivets
+/// (default), a double chevron (jump), arrows up and down (gravity flip), hatching (inactive), bubbles
+/// (toxic), a diamond with a sheen (mirror), nested squares (size change). Pictures are made once and
+/// shared; a picture is one cell and is scaled with the block.
+/// </summary>
+public static class BlockArt
+{
+    public const int pixels = 64;
+
+    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    private static readonly object gate = new();
+
+    /// <summary>The seven type names, in the order of the type specifier.</summary>
+    public static readonly IReadOnlyList<string> typeNames =
+        new[] { "defaultType", "jumpType", "gravityFlipType", "inactiveBlock", "toxicType", "mirrorBlockType", "sizeChangeType" };
+
+    /// <summary>The base colour of a type (by its specifier name).</summary>
+    public static Color ColorOf(string typeName) => typeName switch
+    {
+        "jumpType" => Color.FromHex("#46B957"),
+        "gravityFlipType" => Color.FromHex("#8659D3"),
+        "inactiveBlock" => Color.FromHex("#4B4F58"),
+        "toxicType" => Color.FromHex("#C4D22A"),
+        "mirrorBlockType" => Color.FromHex("#79CFE3"),
+        "sizeChangeType" => Color.FromHex("#EE9436"),
+        _ => Color.FromHex("#BDB6A9"),
+    };
+
+    /// <summary>The picture of a type by its specifier name ("jumpType"); an unknown name gets the default picture.</summary>
+    public static Sprite ForType(string typeName)
+    {
+        if (!typeNames.Contains(typeName)) typeName = "defaultType";
+        lock (gate)
+        {
+            if (!cache.TryGetValue(typeName, out var sprite))
+            {
+                sprite = Paint(typeName);
+                cache[typeName] = sprite;
+            }
+
+            return sprite;
+        }
+    }
+
+    private static Sprite Paint(string typeName)
+    {
+        var c = ColorOf(typeName);
+        var dark = Shade(c, 0.55f);
+        var ink = Shade(c, 0.35f);
+        var white = new Color(1f, 1f, 1f, 0.92f);
+        var p = new SpritePainter(pixels, pixels);
+        p.RoundedRect(0.01f, 0.01f, 0.99f, 0.99f, 0.12f, dark);
+        p.RoundedRect(0.08f, 0.08f, 0.92f, 0.92f, 0.07f, c);
+
+        switch (typeName)
+        {
+            case "jumpType":
+                Chevron(p, 0.30f, white);
+                Chevron(p, 0.52f, white);
+                break;
+            case "gravityFlipType":
+                Arrow(p, 0.34f, up: true, white);
+                Arrow(p, 0.66f, up: false, white);
+                break;
+            case "inactiveBlock":
+                // Hatching, clipped to the face; no highlight, so it reads as dull.
+                p.Fill(q => InFace(q) && Frac((q.X + q.Y) * 4.2f) < 0.38f, Shade(c, 1.45f));
+                p.Ring(0.5f, 0.5f, 0.17f, 0.25f, Shade(c, 0.6f));
+                break;
+            case "toxicType":
+                Bubble(p, 0.36f, 0.36f, 0.15f, ink);
+                Bubble(p, 0.66f, 0.45f, 0.10f, ink);
+                Bubble(p, 0.46f, 0.70f, 0.08f, ink);
+                break;
+            case "mirrorBlockType":
+                p.Fill(q => InFace(q) && Math.Abs(q.X - q.Y + 0.1f) < 0.09f, new Color(1f, 1f, 1f, 0.45f));
+                p.Polyline(new[] { new Vector2(0.5f, 0.22f), new Vector2(0.78f, 0.5f), new Vector2(0.5f, 0.78f), new Vector2(0.22f, 0.5f), new Vector2(0.5f, 0.22f) }, 0.07f, ink);
+                break;
+            case "sizeChangeType":
+                SquareOutline(p, 0.21f, 0.79f, 0.07f, white);
+                SquareOutline(p, 0.36f, 0.64f, 0.06f, white);
+                p.Rect(0.46f, 0.46f, 0.54f, 0.54f, white);
+                break;
+            default:
+                foreach (var x in new[] { 0.2f, 0.8f })
+                {
+                    foreach (var y in new[] { 0.2f, 0.8f }) p.Circle(x, y, 0.045f, dark);
+                }
+
+                break;
+        }
+
+        if (typeName != "inactiveBlock")
+        {
+            // Light from above: a bright band at the top of the face, a shaded one at its foot.
+            p.Fill(q => InFace(q) && q.Y > 0.84f, new Color(1f, 1f, 1f, 0.22f));
+            p.Fill(q => InFace(q) && q.Y < 0.15f, new Color(0f, 0f, 0f, 0.16f));
+        }
+
+        return p.ToSprite("block/" + typeName, pixels);
+    }
+
+    private static bool InFace(Vector2 q) => q.X > 0.08f && q.X < 0.92f && q.Y > 0.08f && q.Y < 0.92f;
+
+    private static float Frac(float v) => v - MathF.Floor(v);
+
+    private static void Chevron(SpritePainter p, float y, Color color) =>
+        p.Polyline(new[] { new Vector2(0.26f, y), new Vector2(0.5f, y + 0.2f), new Vector2(0.74f, y) }, 0.1f, color);
+
+    private static void Arrow(SpritePainter p, float x, bool up, Color color)
+    {
+        var tip = up ? 0.80f : 0.20f;
+        var back = up ? 0.58f : 0.42f;
+        p.Line(new Vector2(x, up ? 0.22f : 0.78f), new Vector2(x, back), 0.09f, color);
+        p.Polygon(new[] { new Vector2(x - 0.13f, back), new Vector2(x + 0.13f, back), new Vector2(x, tip) }, color);
+    }
+
+    private static void Bubble(SpritePainter p, float x, float y, float r, Color color)
+    {
+        p.Ring(x, y, r * 0.62f, r, color);
+        p.Circle(x - r * 0.3f, y + r * 0.3f, r * 0.2f, new Color(1f, 1f, 1f, 0.7f));
+    }
+
+    private static void SquareOutline(SpritePainter p, float lo, float hi, float thickness, Color color) =>
+        p.Fill(q => q.X >= lo && q.X <= hi && q.Y >= lo && q.Y <= hi
+            && (q.X < lo + thickness || q.X > hi - thickness || q.Y < lo + thickness || q.Y > hi - thickness), color);
+
+    private static Color Shade(Color c, float f) => new(Math.Clamp(c.r * f, 0f, 1f), Math.Clamp(c.g * f, 0f, 1f), Math.Clamp(c.b * f, 0f, 1f), c.a);
+}

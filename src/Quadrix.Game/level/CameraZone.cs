@@ -8,6 +8,15 @@ namespace Quadrix.Game.level;
 /// </summary>
 public sealed record CameraZone(int x0, int y0, int x1, int y1, float size, int line)
 {
+    /// <summary>The point a fixed view looks at; null for the zone's centre.</summary>
+    public Vector2? lookAt { get; init; }
+
+    /// <summary>The view follows the character (with this zone's size) instead of standing still.</summary>
+    public bool follow { get; init; }
+
+    /// <summary>Where a fixed view of this zone looks.</summary>
+    public Vector2 viewCentre => lookAt ?? (min + max) * 0.5f;
+
     public Vector2 min => new(x0, y0);
 
     public Vector2 max => new(x1 + 1, y1 + 1);

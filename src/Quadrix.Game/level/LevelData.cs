@@ -42,5 +42,17 @@ public sealed class LevelData
     /// <summary>The camera's half-height in world units, or null for the default framing.</summary>
     public float? cameraSize { get; init; }
 
+    /// <summary>The clouds of the sky, or null for a sky without clouds.</summary>
+    public CloudSettings? clouds { get; init; }
+
+    /// <summary>The level's time scale (1 is normal speed), or null to leave the clock alone.</summary>
+    public float? timeScale { get; init; }
+
+    /// <summary>Seconds a mirror block waits before passing its type on, or null for the standard interval.</summary>
+    public float? mirrorInterval { get; init; }
+
+    /// <summary>The scale blocks' durations, or null for the standard ones.</summary>
+    public ScaleTimes? scaleTimes { get; init; }
+
     public IEnumerable<LevelPiece> PiecesOf(LevelPieceKind kind) => pieces.Where(p => p.kind == kind);
 }

@@ -8,13 +8,13 @@ namespace Quadrix.Game.level;
 /// A file is taken whole or not at all: the first thing that breaks a rule refuses it with the line,
 /// the column and what was expected there.
 /// </summary>
-public static class LevelParser
+public static partial class LevelParser
 {
     /// <summary>The block type names a legend may give, as the game's type specifiers spell them.</summary>
     public static readonly IReadOnlyList<string> typeNames =
         new[] { "defaultType", "jumpType", "gravityFlipType", "inactiveBlock", "toxicType", "mirrorBlockType", "sizeChangeType" };
 
-    private const string headerKeys = "name, wake, camera, goal, route, zone";
+    private const string headerKeys = "name, wake, camera, goal, route, zone, clouds, timescale, mirror, scale";
 
     /// <summary>Parses <paramref name="text"/>; on failure returns null and says why in <paramref name="error"/>.</summary>
     public static LevelData? Parse(string text, string file, out LevelError? error)
@@ -47,11 +47,14 @@ public static class LevelParser
     /// <summary>A word of a line and the column it starts at (1-based).</summary>
     private readonly record struct Token(string text, int column);
 
-    private sealed record LegendEntry(char glyph, LevelPieceKind kind, int size, string blockType, string? route, int line, int column);
+    private sealed record LegendEntry(char glyph, LevelPieceKind kind, int size, string blockType, string? route, int line, int column)
+    {
+        public string? tag { get; init; }
+    }
 
     private sealed record PointAt(RoutePoint point, int column);
 
-    private sealed class Reader
+    private sealed partial class Reader
     {
         private readonly string[] lines;
         private readonly string file;
@@ -125,7 +128,7 @@ public static class LevelParser
             if (keyWords.Count == 0) throw new Refusal(line, col, $"expected a header key ({headerKeys}) before ':'");
             var key = keyWords[0].text;
             if (key != "route" && keyWords.Count > 1) throw new Refusal(line, keyWords[1].column, $"expected ':' after '{key}'");
-            if (key is "name" or "wake" or "camera" or "goal")
+            if (key is "name" or "wake" or "camera" or "goal" or "clouds" or "timescale" or "mirror" or "scale")
             {
                 if (seenKeys.TryGetValue(key, out var first)) throw new Refusal(line, col, $"expected '{key}' only once (it is already given on line {first})");
                 seenKeys[key] = line;
@@ -153,6 +156,9 @@ public static class LevelParser
                     break;
                 case "zone":
                     ReadZone(line, args, restColumn);
+                    break;
+                case "clouds" or "timescale" or "mirror" or "scale":
+                    ReadAmbience(key, line, args, restColumn);
                     break;
                 default:
                     throw new Refusal(line, keyWords[0].column, $"expected a header key ({headerKeys}), found '{key}'");
@@ -189,8 +195,10 @@ public static class LevelParser
             var points = new List<PointAt>();
             float speed = 0f;
             var hasSpeed = false;
+            float? radius = null;
             foreach (var t in args)
             {
+                if (ReadRouteRadius(line, t, ref radius)) continue;
                 if (t.text.StartsWith("speed=", StringComparison.Ordinal))
                 {
                     if (hasSpeed) throw new Refusal(line, t.column, "expected 'speed=' only once");
@@ -207,15 +215,17 @@ public static class LevelParser
             }
 
             if (points.Count == 0) throw new Refusal(line, restColumn, $"expected at least one point 'X,Y' or 'X,Y@WAIT' on route '{routeName}'");
-            var route = new LevelRoute(routeName, points.Select(p => p.point).ToArray(), speed, line);
+            var route = new LevelRoute(routeName, points.Select(p => p.point).ToArray(), speed, line) { radius = radius };
             routes[routeName] = (route, points, hasSpeed);
         }
 
         private void ReadZone(int line, List<Token> args, int restColumn)
         {
-            int fromCol = restColumn, toCol = restColumn;
+            int fromCol = restColumn, toCol = restColumn, atColumn = restColumn;
             (int x, int y)? from = null, to = null;
             float? size = null;
+            (int x, int y)? at = null;
+            var follow = false;
             foreach (var t in args)
             {
                 var eq = t.text.IndexOf('=', StringComparison.Ordinal);
@@ -234,8 +244,15 @@ public static class LevelParser
                     case "size" when eq > 0 && size is null:
                         size = Positive(line, value, "size");
                         break;
+                    case "at" when eq > 0 && at is null:
+                        at = Cell(line, value.text, value.column);
+                        atColumn = t.column;
+                        break;
+                    case "follow" when eq < 0 && !follow:
+                        follow = true;
+                        break;
                     default:
-                        throw new Refusal(line, t.column, "expected 'from=X,Y', 'to=X,Y' and 'size=S', each once");
+                        throw new Refusal(line, t.column, "expected 'from=X,Y', 'to=X,Y' and 'size=S', each once, and optionally 'at=X,Y' or 'follow'");
                 }
             }
 
@@ -243,7 +260,10 @@ public static class LevelParser
                 throw new Refusal(line, restColumn, $"expected {(from is null ? "'from=X,Y'" : to is null ? "'to=X,Y'" : "'size=S'")} on the zone line");
             if (to.Value.x < from.Value.x || to.Value.y < from.Value.y)
                 throw new Refusal(line, toCol, "expected 'to' to lie right of and above 'from' (or on them)");
-            zones.Add((new CameraZone(from.Value.x, from.Value.y, to.Value.x, to.Value.y, size.Value, line), fromCol, toCol));
+            if (at is not null && follow) throw new Refusal(line, atColumn, "expected either 'at=X,Y' (a fixed view) or 'follow' (the view follows the character), not both");
+            var zone = new CameraZone(from.Value.x, from.Value.y, to.Value.x, to.Value.y, size.Value, line) { lookAt = at is { } a ? new Vector2(a.x + 0.5f, a.y + 0.5f) : null, follow = follow };
+            if (at is { } cell) zoneLookAts.Add((zone, cell, atColumn));
+            zones.Add((zone, fromCol, toCol));
         }
 
         /// <summary>Reads 'field=number' words: every required field once, optional ones at most once.</summary>
@@ -290,10 +310,12 @@ public static class LevelParser
             var size = 1;
             var type = "defaultType";
             string? route = null;
+            string? tag = null;
             var seen = new HashSet<string>();
             var fieldsForKind = kind switch
             {
-                LevelPieceKind.terrain or LevelPieceKind.block or LevelPieceKind.player => new[] { "size", "type" },
+                LevelPieceKind.terrain or LevelPieceKind.block => new[] { "size", "type", "tag" },
+                LevelPieceKind.player => new[] { "size", "type" },
                 LevelPieceKind.goal => new[] { "size" },
                 LevelPieceKind.npc => new[] { "size", "type", "route" },
                 _ => new[] { "route" },
@@ -312,6 +334,9 @@ public static class LevelParser
                         if (value is not ("1" or "2" or "3")) throw new Refusal(line, valueCol, $"expected a size of 1, 2 or 3, found '{value}'");
                         size = value[0] - '0';
                         break;
+                    case "tag":
+                        tag = ReadTag(line, value, valueCol);
+                        break;
                     case "type":
                         if (!typeNames.Contains(value)) throw new Refusal(line, valueCol, $"expected a block type ({string.Join(", ", typeNames)}), found '{value}'");
                         type = value;
@@ -328,7 +353,7 @@ public static class LevelParser
 
             if (kind is LevelPieceKind.npc or LevelPieceKind.platform && route is null)
                 throw new Refusal(line, words[0].column, $"expected 'route=NAME' for a {kind}");
-            legend[glyph] = new LegendEntry(glyph, kind, size, type, route, line, col);
+            legend[glyph] = new LegendEntry(glyph, kind, size, type, route, line, col) { tag = tag };
         }
 
         // ---- grid ----------------------------------------------------------------------------------
@@ -390,7 +415,7 @@ public static class LevelParser
                         }
                     }
 
-                    var piece = new LevelPiece(entry.kind, ch, c, height - r - h, entry.size, entry.blockType, entry.route, line, c + 1) { width = w };
+                    var piece = new LevelPiece(entry.kind, ch, c, height - r - h, entry.size, entry.blockType, entry.route, line, c + 1) { width = w, tag = entry.tag };
                     if (entry.kind == LevelPieceKind.player)
                     {
                         if (player is not null)
@@ -429,6 +454,8 @@ public static class LevelParser
                 CheckInside(zone.x1, zone.y1, width, height, zone.line, toCol, "the zone's 'to'");
             }
 
+            foreach (var (zone, cell, column) in zoneLookAts) CheckInside(cell.x, cell.y, width, height, zone.line, column, "the zone's 'at'");
+
             return new LevelData
             {
                 name = name ?? Path.GetFileNameWithoutExtension(file),
@@ -444,6 +471,10 @@ public static class LevelParser
                 zones = zones.Select(z => z.zone).ToArray(),
                 wake = wake,
                 cameraSize = cameraSize,
+                clouds = clouds,
+                timeScale = timeScale,
+                mirrorInterval = mirrorInterval,
+                scaleTimes = scaleTimes,
             };
         }
 

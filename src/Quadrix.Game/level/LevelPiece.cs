@@ -22,6 +22,9 @@ public sealed record LevelPiece(
     /// <summary>Cells across; equal to <see cref="size"/> except for platforms.</summary>
     public int width { get; init; } = size;
 
+    /// <summary>The object's tag ("cube": an obstacle NPCs hop over), or null.</summary>
+    public string? tag { get; init; }
+
     /// <summary>World position of the piece's centre (one world unit per cell).</summary>
     public Vector2 centre => new(x + width * 0.5f, y + (kind == LevelPieceKind.platform ? 0.5f : size * 0.5f));
 }

@@ -4,54 +4,47 @@ using Quadrix.Engine.Rendering;
 namespace Quadrix.Game.blocks;
 
 /// <summary>
-/// The pictures of the seven block types, painted in code. Each type has its own colour and its own
-/// symbol or pattern, so the types can be told apart without the colours: plain with corner rivets
-/// (default), a double chevron (jump), arrows up and down (gravity flip), hatching (inactive), bubbles
-/// (toxic), a diamond with a sheen (mirror), nested squares (size change). Pictures are made once and
-/// shared; a picture is one cell and is scaled with the block.
+/// The pictures of the block types, painted in code from what the block properties asset gives each type:
+/// its colour and its symbol. The symbols make the types tell apart without the colours: corner rivets
+/// ("plain"), a double chevron ("doubleChevronUp"), arrows up and down ("flipArrows"), hatching
+/// ("hatched"), a cross ("cross"), bubbles ("bubbles"), a diamond with a sheen ("mirror"), nested squares
+/// ("nestedSquares"). Pictures are made once per colour and symbol and shared; a picture is one cell and
+/// is scaled with the block.
 /// </summary>
 public static class BlockArt
 {
     public const int pixels = 64;
 
-    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(Color, string), Sprite> cache = new();
     private static readonly object gate = new();
 
-    /// <summary>The seven type names, in the order of the type specifier.</summary>
-    public static readonly IReadOnlyList<string> typeNames =
-        new[] { "defaultType", "jumpType", "gravityFlipType", "inactiveBlock", "toxicType", "mirrorBlockType", "sizeChangeType" };
-
-    /// <summary>The base colour of a type (by its specifier name).</summary>
-    public static Color ColorOf(string typeName) => typeName switch
+    /// <summary>Gives every type of the asset that has no picture yet the one painted from its colour and symbol.</summary>
+    public static void AssignPictures(BlockPropertiesData? data)
     {
-        "jumpType" => Color.FromHex("#46B957"),
-        "gravityFlipType" => Color.FromHex("#8659D3"),
-        "inactiveBlock" => Color.FromHex("#4B4F58"),
-        "toxicType" => Color.FromHex("#C4D22A"),
-        "mirrorBlockType" => Color.FromHex("#79CFE3"),
-        "sizeChangeType" => Color.FromHex("#EE9436"),
-        _ => Color.FromHex("#BDB6A9"),
-    };
+        if (data is null) return;
+        foreach (BlockType? type in new BlockType?[] { data.jumpType, data.defaultType, data.gravityFlipType, data.inactiveBlockType, data.toxicType, data.mirrorBlockType, data.sizeChangeType })
+        {
+            if (type is not null && type.sprite is null) type.sprite = Paint(type.color, type.symbol);
+        }
+    }
 
-    /// <summary>The picture of a type by its specifier name ("jumpType"); an unknown name gets the default picture.</summary>
-    public static Sprite ForType(string typeName)
+    /// <summary>The picture of a block of <paramref name="color"/> with <paramref name="symbol"/> (an unknown symbol paints plain).</summary>
+    public static Sprite Paint(Color color, string symbol)
     {
-        if (!typeNames.Contains(typeName)) typeName = "defaultType";
         lock (gate)
         {
-            if (!cache.TryGetValue(typeName, out var sprite))
+            if (!cache.TryGetValue((color, symbol), out var sprite))
             {
-                sprite = Paint(typeName);
-                cache[typeName] = sprite;
+                sprite = PaintNew(color, symbol);
+                cache[(color, symbol)] = sprite;
             }
 
             return sprite;
         }
     }
 
-    private static Sprite Paint(string typeName)
+    private static Sprite PaintNew(Color c, string symbol)
     {
-        var c = ColorOf(typeName);
         var dark = Shade(c, 0.55f);
         var ink = Shade(c, 0.35f);
         var white = new Color(1f, 1f, 1f, 0.92f);
@@ -59,31 +52,35 @@ public static class BlockArt
         p.RoundedRect(0.01f, 0.01f, 0.99f, 0.99f, 0.12f, dark);
         p.RoundedRect(0.08f, 0.08f, 0.92f, 0.92f, 0.07f, c);
 
-        switch (typeName)
+        switch (symbol)
         {
-            case "jumpType":
+            case "doubleChevronUp":
                 Chevron(p, 0.30f, white);
                 Chevron(p, 0.52f, white);
                 break;
-            case "gravityFlipType":
+            case "flipArrows":
                 Arrow(p, 0.34f, up: true, white);
                 Arrow(p, 0.66f, up: false, white);
                 break;
-            case "inactiveBlock":
+            case "hatched":
                 // Hatching, clipped to the face; no highlight, so it reads as dull.
                 p.Fill(q => InFace(q) && Frac((q.X + q.Y) * 4.2f) < 0.38f, Shade(c, 1.45f));
                 p.Ring(0.5f, 0.5f, 0.17f, 0.25f, Shade(c, 0.6f));
                 break;
-            case "toxicType":
+            case "cross":
+                p.Line(new Vector2(0.28f, 0.28f), new Vector2(0.72f, 0.72f), 0.13f, white);
+                p.Line(new Vector2(0.28f, 0.72f), new Vector2(0.72f, 0.28f), 0.13f, white);
+                break;
+            case "bubbles":
                 Bubble(p, 0.36f, 0.36f, 0.15f, ink);
                 Bubble(p, 0.66f, 0.45f, 0.10f, ink);
                 Bubble(p, 0.46f, 0.70f, 0.08f, ink);
                 break;
-            case "mirrorBlockType":
+            case "mirror":
                 p.Fill(q => InFace(q) && Math.Abs(q.X - q.Y + 0.1f) < 0.09f, new Color(1f, 1f, 1f, 0.45f));
                 p.Polyline(new[] { new Vector2(0.5f, 0.22f), new Vector2(0.78f, 0.5f), new Vector2(0.5f, 0.78f), new Vector2(0.22f, 0.5f), new Vector2(0.5f, 0.22f) }, 0.07f, ink);
                 break;
-            case "sizeChangeType":
+            case "nestedSquares":
                 SquareOutline(p, 0.21f, 0.79f, 0.07f, white);
                 SquareOutline(p, 0.36f, 0.64f, 0.06f, white);
                 p.Rect(0.46f, 0.46f, 0.54f, 0.54f, white);
@@ -97,16 +94,15 @@ public static class BlockArt
                 break;
         }
 
-        if (typeName != "inactiveBlock")
+        if (symbol != "hatched")
         {
             // Light from above: a bright band at the top of the face, a shaded one at its foot.
             p.Fill(q => InFace(q) && q.Y > 0.84f, new Color(1f, 1f, 1f, 0.22f));
             p.Fill(q => InFace(q) && q.Y < 0.15f, new Color(0f, 0f, 0f, 0.16f));
         }
 
-        return p.ToSprite("block/" + typeName, pixels);
+        return p.ToSprite("block/" + symbol, pixels);
     }
-
     private static bool InFace(Vector2 q) => q.X > 0.08f && q.X < 0.92f && q.Y > 0.08f && q.Y < 0.92f;
 
     private static float Frac(float v) => v - MathF.Floor(v);

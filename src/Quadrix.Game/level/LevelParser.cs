@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quadrix.Game.blocks;
 
 namespace Quadrix.Game.level;
 
@@ -10,9 +11,8 @@ namespace Quadrix.Game.level;
 /// </summary>
 public static partial class LevelParser
 {
-    /// <summary>The block type names a legend may give, as the game's type specifiers spell them.</summary>
-    public static readonly IReadOnlyList<string> typeNames =
-        new[] { "defaultType", "jumpType", "gravityFlipType", "inactiveBlock", "toxicType", "mirrorBlockType", "sizeChangeType" };
+    /// <summary>The block type names a legend may give: the type specifiers' own names.</summary>
+    public static readonly IReadOnlyList<string> typeNames = Enum.GetNames<BlockTypeSpecifier>();
 
     private const string headerKeys = "name, wake, camera, goal, route, zone, clouds, timescale, mirror, scale";
 
@@ -47,7 +47,7 @@ public static partial class LevelParser
     /// <summary>A word of a line and the column it starts at (1-based).</summary>
     private readonly record struct Token(string text, int column);
 
-    private sealed record LegendEntry(char glyph, LevelPieceKind kind, int size, string blockType, string? route, int line, int column)
+    private sealed record LegendEntry(char glyph, LevelPieceKind kind, int size, BlockTypeSpecifier blockType, string? route, int line, int column)
     {
         public string? tag { get; init; }
     }
@@ -308,7 +308,7 @@ public static partial class LevelParser
                 throw new Refusal(line, words[0].column, $"expected a kind: terrain, block, player, goal, npc or platform, found '{words[0].text}'");
 
             var size = 1;
-            var type = "defaultType";
+            var type = BlockTypeSpecifier.defaultType;
             string? route = null;
             string? tag = null;
             var seen = new HashSet<string>();
@@ -339,7 +339,7 @@ public static partial class LevelParser
                         break;
                     case "type":
                         if (!typeNames.Contains(value)) throw new Refusal(line, valueCol, $"expected a block type ({string.Join(", ", typeNames)}), found '{value}'");
-                        type = value;
+                        type = Enum.Parse<BlockTypeSpecifier>(value);
                         break;
                     default:
                         if (!routes.TryGetValue(value, out var r))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quadrix.Game.blocks;
 
 namespace Quadrix.Game.level;
 
@@ -14,7 +15,7 @@ public sealed record LevelPiece(
     int x,
     int y,
     int size,
-    string blockType,
+    BlockTypeSpecifier blockType,
     string? route,
     int line,
     int column)

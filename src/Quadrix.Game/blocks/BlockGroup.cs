@@ -205,7 +205,7 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
     /// horizontally and one vertically, so the neighbour cells of a big participant count even where the
     /// physics reports no contact point. A size-1 participant probes only its own centre.
     /// </summary>
-    private void AddShapeProbes(Transform participant, List<Int2> cells)
+    internal void AddShapeProbes(Transform participant, List<Int2> cells)
     {
         var p3 = participant.position;
         var centre = new Vec2(p3.X, p3.Y);

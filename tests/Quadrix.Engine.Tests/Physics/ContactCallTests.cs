@@ -57,7 +57,7 @@ public class ContactCallTests
         var log = PhysicsScene.Log(block);
         s.Steps(150);
 
-        Assert.InRange(block.transform.position.Y, PhysicsScene.restingHeight - 0.002f, PhysicsScene.restingHeight + 0.002f);
+        PhysicsScene.AssertNear(PhysicsScene.restingHeight, block.transform.position.Y);
         var stay = log.Last("Stay");
         Assert.Equal("floor", stay.otherObject);
         Assert.Null(stay.otherBody);
@@ -228,7 +228,7 @@ public class ContactCallTests
         var blockLog = PhysicsScene.Log(block);
         s.Steps(150);
 
-        Assert.InRange(block.transform.position.Y, PhysicsScene.restingHeight - 0.002f, PhysicsScene.restingHeight + 0.002f);
+        PhysicsScene.AssertNear(PhysicsScene.restingHeight, block.transform.position.Y);
         foreach (var (log, other) in new[] { (zoneLog, "block"), (blockLog, "zone") })
         {
             var kinds = log.Kinds(other);

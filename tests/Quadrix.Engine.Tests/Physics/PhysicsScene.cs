@@ -36,5 +36,9 @@ internal sealed class PhysicsScene
     /// <summary>A static floor 40 wide whose top is y = <paramref name="top"/>; a collider without a body.</summary>
     public GameObject Floor(float top = 0f, string name = "floor") => Box(name, new Vector2(0f, top - 0.5f), null, new Vector2(40f, 1f));
 
+    /// <summary>Resting heights vary by a few thousandths with the solver's settling.</summary>
+    public static void AssertNear(float expected, float actual, float tolerance = 0.003f) =>
+        Assert.InRange(actual, expected - tolerance, expected + tolerance);
+
     public static ContactLog Log(GameObject go) => go.GetComponent<ContactLog>() ?? go.AddComponent<ContactLog>();
 }

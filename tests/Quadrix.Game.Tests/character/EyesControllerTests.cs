@@ -1,0 +1,131 @@
+using Vec2 = System.Numerics.Vector2;
+using Vec3 = System.Numerics.Vector3;
+using Quadrix.Engine.Physics;
+
+namespace Quadrix.Game.Tests.character;
+
+public class EyesControllerTests
+{
+    private static CharacterRig AwakeRig() => new(p => p.playerStartsAwake = true);
+
+    private static void Tilt(CharacterRig rig, float degrees)
+    {
+        rig.go.transform.rotation = degrees;
+        rig.go.GetComponent<RigidBody2D>()!.rotation = degrees;
+    }
+
+    [Fact]
+    public void Holding_right_moves_the_eyes_towards_the_offset_step_by_step_and_letting_go_brings_them_back()
+    {
+        var rig = AwakeRig();
+        rig.RunFrames(1);
+        var steps0 = rig.host.time.fixedTime;
+        // Frames of one physics step each, so every request is consumed in its own frame.
+        for (var i = 0; i < 50; i++)
+        {
+            rig.controller.SetRightKey();
+            rig.host.RunFrame(0.02f);
+        }
+
+        // An exponential approach: each physics step closes 2.5 × 0.02 = 5 % of the distance.
+        var held = (int)MathF.Round((rig.host.time.fixedTime - steps0) / 0.02f);
+        var x = rig.eyesObject.transform.localPosition.X;
+        Assert.Equal(0.12f * (1f - MathF.Pow(0.95f, held)), x, 4);
+        Assert.True(x > 0.1f);
+
+        var steps1 = rig.host.time.fixedTime;
+        for (var i = 0; i < 50; i++) rig.host.RunFrame(0.02f);
+        var released = (int)MathF.Round((rig.host.time.fixedTime - steps1) / 0.02f);
+        Assert.Equal(x * MathF.Pow(0.95f, released), rig.eyesObject.transform.localPosition.X, 4);
+    }
+
+    [Fact]
+    public void A_still_block_blinks_every_two_three_or_four_seconds_and_moving_pauses_the_count()
+    {
+        var rig = AwakeRig();
+        var rb = rig.go.GetComponent<RigidBody2D>()!;
+        rig.controller.inputenabled = false;
+        var blinks = new List<float>();
+        var wasBlinking = false;
+        void Watch()
+        {
+            var blinking = rig.eyesAnimator.IsInState("PlayerEyesBlink");
+            if (blinking && !wasBlinking) blinks.Add(rig.time);
+            wasBlinking = blinking;
+        }
+
+        while (blinks.Count < 3)
+        {
+            rig.RunFrames(1);
+            Watch();
+        }
+
+        // The block moves for 1.5 s right after the third blink: that time does not count.
+        var t = rig.time;
+        rb.velocity = new Vec2(1f, 0f);
+        while (rig.time - t < 1.5f)
+        {
+            rig.RunFrames(1);
+            Watch();
+        }
+
+        rb.velocity = Vec2.Zero;
+        while (blinks.Count < 4)
+        {
+            rig.RunFrames(1);
+            Watch();
+        }
+
+        var gaps = blinks.Zip(blinks.Skip(1), (a, b) => b - a).ToList();
+        gaps[2] -= 1.5f;
+        foreach (var gap in gaps)
+        {
+            var whole = MathF.Round(gap);
+            Assert.InRange(whole, 2f, 4f);
+            // Counted from the frame after the blink, and noticed a frame after the delay is passed.
+            Assert.InRange(gap - whole, -0.001f, 0.06f);
+        }
+    }
+
+    [Theory]
+    [InlineData(45f, false)]
+    [InlineData(-45f, false)]
+    [InlineData(46f, true)]
+    [InlineData(-120f, true)]
+    public void The_eyes_close_only_beyond_a_tilt_of_45_degrees(float degrees, bool closes)
+    {
+        var rig = AwakeRig();
+        rig.RunFrames(2);
+        Tilt(rig, degrees);
+        rig.Run(1f);
+
+        Assert.Equal(closes, rig.eyes.eyesClosed);
+        Assert.Equal(closes ? "PlayerEyesClose" : "PlayerEyesOpen", rig.eyesAnimator.currentState?.name);
+    }
+
+    [Fact]
+    public void Closed_eyes_reopen_upright_once_the_block_has_sat_square_long_enough_even_with_rocking_between()
+    {
+        var rig = AwakeRig();
+        rig.RunFrames(2);
+        Tilt(rig, 60f);
+        rig.Run(0.6f);
+        Assert.True(rig.eyes.eyesClosed);
+
+        // Landed on its side: 0.3 s square, then rocking (not counted, not reset), then square again.
+        Tilt(rig, 88f);
+        rig.Run(0.3f);
+        Tilt(rig, 80f);
+        rig.Run(1f);
+        Assert.Equal("PlayerEyesClose", rig.eyesAnimator.currentState?.name);
+        Tilt(rig, 91f);
+        var reopened = rig.RunUntil(() => rig.eyesAnimator.IsInState("PlayerEyesOpen"));
+
+        // 0.5 s of square time was needed and 0.3 s were already counted.
+        Assert.InRange(reopened, 0.2f, 0.27f);
+        Assert.Equal(0f, rig.anchor.transform.rotation, 3);
+        rig.Run(0.6f);
+        Assert.False(rig.eyes.eyesClosed);
+        Assert.Equal(0f, rig.anchor.transform.rotation, 3);
+    }
+}

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quadrix.Engine.Rendering;
 
 namespace Quadrix.Game.blocks;
@@ -68,8 +67,8 @@ public static class BlockArt
                 p.Ring(0.5f, 0.5f, 0.17f, 0.25f, Shade(c, 0.6f));
                 break;
             case "cross":
-                p.Line(new Vector2(0.28f, 0.28f), new Vector2(0.72f, 0.72f), 0.13f, white);
-                p.Line(new Vector2(0.28f, 0.72f), new Vector2(0.72f, 0.28f), 0.13f, white);
+                p.Line(new Vec2(0.28f, 0.28f), new Vec2(0.72f, 0.72f), 0.13f, white);
+                p.Line(new Vec2(0.28f, 0.72f), new Vec2(0.72f, 0.28f), 0.13f, white);
                 break;
             case "bubbles":
                 Bubble(p, 0.36f, 0.36f, 0.15f, ink);
@@ -78,7 +77,7 @@ public static class BlockArt
                 break;
             case "mirror":
                 p.Fill(q => InFace(q) && Math.Abs(q.X - q.Y + 0.1f) < 0.09f, new Color(1f, 1f, 1f, 0.45f));
-                p.Polyline(new[] { new Vector2(0.5f, 0.22f), new Vector2(0.78f, 0.5f), new Vector2(0.5f, 0.78f), new Vector2(0.22f, 0.5f), new Vector2(0.5f, 0.22f) }, 0.07f, ink);
+                p.Polyline(new[] { new Vec2(0.5f, 0.22f), new Vec2(0.78f, 0.5f), new Vec2(0.5f, 0.78f), new Vec2(0.22f, 0.5f), new Vec2(0.5f, 0.22f) }, 0.07f, ink);
                 break;
             case "nestedSquares":
                 SquareOutline(p, 0.21f, 0.79f, 0.07f, white);
@@ -103,19 +102,19 @@ public static class BlockArt
 
         return p.ToSprite("block/" + symbol, pixels);
     }
-    private static bool InFace(Vector2 q) => q.X > 0.08f && q.X < 0.92f && q.Y > 0.08f && q.Y < 0.92f;
+    private static bool InFace(Vec2 q) => q.X > 0.08f && q.X < 0.92f && q.Y > 0.08f && q.Y < 0.92f;
 
     private static float Frac(float v) => v - MathF.Floor(v);
 
     private static void Chevron(SpritePainter p, float y, Color color) =>
-        p.Polyline(new[] { new Vector2(0.26f, y), new Vector2(0.5f, y + 0.2f), new Vector2(0.74f, y) }, 0.1f, color);
+        p.Polyline(new[] { new Vec2(0.26f, y), new Vec2(0.5f, y + 0.2f), new Vec2(0.74f, y) }, 0.1f, color);
 
     private static void Arrow(SpritePainter p, float x, bool up, Color color)
     {
         var tip = up ? 0.80f : 0.20f;
         var back = up ? 0.58f : 0.42f;
-        p.Line(new Vector2(x, up ? 0.22f : 0.78f), new Vector2(x, back), 0.09f, color);
-        p.Polygon(new[] { new Vector2(x - 0.13f, back), new Vector2(x + 0.13f, back), new Vector2(x, tip) }, color);
+        p.Line(new Vec2(x, up ? 0.22f : 0.78f), new Vec2(x, back), 0.09f, color);
+        p.Polygon(new[] { new Vec2(x - 0.13f, back), new Vec2(x + 0.13f, back), new Vec2(x, tip) }, color);
     }
 
     private static void Bubble(SpritePainter p, float x, float y, float r, Color color)

@@ -5,7 +5,6 @@ using Quadrix.Engine.Runtime;
 using Quadrix.Game.blocks;
 using Quadrix.Game.character;
 using Quadrix.Game.movement;
-using Vec3 = System.Numerics.Vector3;
 
 namespace Quadrix.Game.Tests.blocks;
 

@@ -1,4 +1,3 @@
-using Vec2 = System.Numerics.Vector2;
 using Quadrix.Game.blocks;
 using Quadrix.Game.core;
 

@@ -3,7 +3,6 @@ using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Runtime;
 using Quadrix.Game.blocks;
 using Quadrix.Game.core;
-using Vec3 = System.Numerics.Vector3;
 
 namespace Quadrix.Game.Tests.blocks;
 

@@ -2,7 +2,6 @@ using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Runtime;
 using Quadrix.Game.blocks;
-using Vec3 = System.Numerics.Vector3;
 
 namespace Quadrix.Game.Tests.blocks;
 

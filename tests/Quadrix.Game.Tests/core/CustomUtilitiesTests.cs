@@ -67,7 +67,7 @@ public class CustomUtilitiesTests
 
     private sealed class Record
     {
-        public int value;
+        public int value = 0;
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Quadrix.Game.level;
-using Vec2 = System.Numerics.Vector2;
 
 namespace Quadrix.Game.Tests.level;
 
@@ -50,8 +49,8 @@ public class LevelAmbienceParserTests
         Assert.Equal(new Vec2(3f, 1f), level.zones[1].viewCentre); // no 'at': the zone's centre
         Assert.Equal("cube", level.pieces.Single(p => p.glyph == 'c').tag);
         Assert.Null(level.player.tag);
-        Assert.Equal(2, level.pieces.Count(p => p.blockType == "mirrorBlockType"));
-        Assert.Single(level.pieces, p => p.blockType == "sizeChangeType" && p.size == 2);
+        Assert.Equal(2, level.pieces.Count(p => p.blockType == Quadrix.Game.blocks.BlockTypeSpecifier.mirrorBlockType));
+        Assert.Single(level.pieces, p => p.blockType == Quadrix.Game.blocks.BlockTypeSpecifier.sizeChangeType && p.size == 2);
     }
 
     [Fact]

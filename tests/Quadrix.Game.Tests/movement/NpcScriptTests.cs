@@ -1,7 +1,6 @@
 using Quadrix.Engine.Physics;
 using Quadrix.Engine.Runtime;
 using Quadrix.Game.movement;
-using Vec3 = System.Numerics.Vector3;
 
 namespace Quadrix.Game.Tests.movement;
 

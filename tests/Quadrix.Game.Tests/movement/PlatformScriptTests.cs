@@ -1,7 +1,6 @@
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Runtime;
 using Quadrix.Game.movement;
-using Vec3 = System.Numerics.Vector3;
 
 namespace Quadrix.Game.Tests.movement;
 

@@ -1,0 +1,85 @@
+using Quadrix.Engine.Objects;
+using Quadrix.Engine.Physics;
+using Quadrix.Game.core;
+using Quadrix.Game.movement;
+
+namespace Quadrix.Game.blocks;
+
+/// <summary>
+/// Pulls a 1 × 1 pushable block's collider in by a hair on every face that slides along (or is about to
+/// meet) a neighbour in the occupancy grid, so faces do not catch on the edges of the cells they pass;
+/// while the block tips it is pulled in all round. Rebuilt after the controller's work in every physics
+/// step from the collider's size at creation. Blocks of size 2 and 3 always keep their full collider.
+/// </summary>
+public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComponent
+{
+    private static readonly Func<Int2, bool> occupied = GridData.GetBlockAt;
+
+    public BoxCollider2D? collider;
+    public RigidBody2D? rb2D;
+    public BlockController? BC;
+    public Block? block;
+
+    /// <summary>The unshrunk collider size (local units).</summary>
+    public Vec2 baseSize;
+
+    /// <summary>How far a face is pulled in, in cells, for a block of size 1.</summary>
+    public float shrinkFactor = 0.05f;
+
+    public Vec2 colliderSize;
+    public Vec2 colliderOffset;
+
+    /// <summary>The pull-in for this block's size.</summary>
+    public float shrinkDistance => shrinkFactor / (block?.blockScale ?? 1);
+
+    protected override void Awake()
+    {
+        collider = RequireComponent<BoxCollider2D>();
+        if (collider is not null) baseSize = collider.size;
+        rb2D = RequireComponent<RigidBody2D>();
+        block = RequireComponent<Block>();
+        BC = RequireComponent<BlockController>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (BC is not null) BC.onPhysicsUpdateCallback += AdjustCollider;
+    }
+
+    protected override void OnDisable()
+    {
+        if (BC is not null) BC.onPhysicsUpdateCallback = (BC.onPhysicsUpdateCallback - AdjustCollider)!;
+    }
+
+    public void AdjustCollider()
+    {
+        if (collider is null || rb2D is null || BC is null || block is null) return;
+        var input = new ColliderShrink.Input
+        {
+            blockScale = block.blockScale,
+            isHorizontal = BC.isHorizontal,
+            baseSize = baseSize,
+            shrinkDistance = shrinkDistance,
+            position = rb2D.position,
+            velocity = rb2D.velocity,
+            stepLength = host.time.fixedDeltaTime,
+            gravity = host.physics.gravity,
+            gravityScale = rb2D.gravityScale,
+            gravityReverse = BC.gravityReverse,
+            rotation = rb2D.rotation,
+        };
+        (colliderSize, colliderOffset) = ColliderShrink.Compute(input, occupied);
+        collider.size = colliderSize;
+        collider.offset = colliderOffset;
+    }
+
+    /// <summary>Adds a world-direction change to the shape being built, turned into the collider's frame.</summary>
+    public void ShrinkCollider(float sizeDelta, float offsetDelta, bool horizontal) =>
+        ColliderShrink.Shrink(ref colliderSize, ref colliderOffset, rb2D?.rotation ?? 0f, sizeDelta, offsetDelta, horizontal);
+
+    /// <summary>The middle of the left (−1) or right (+1) side of a 1 × 1 block, from its centre.</summary>
+    public Vec2 GetHorizontalSide(BoxCollider2D side, int direction) => new(direction * 0.5f, 0f);
+
+    /// <summary>The middle of the bottom (−1) or top (+1) side.</summary>
+    public Vec2 GetVerticalSide(BoxCollider2D side, int direction) => new(0f, direction * 0.5f);
+}

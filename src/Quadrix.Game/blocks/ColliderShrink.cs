@@ -31,10 +31,12 @@ public static class ColliderShrink
     /// The collider's size and centre offset (local units) for this step. Sizes 2 and 3 keep their full
     /// collider; a tipping 1 × 1 block shrinks on every side; a square one pulls in each face that has,
     /// or is about to have, an occupied cell beside it (looking where its velocity will take it two steps
-    /// on, and one step of falling further when nothing is under it).
+    /// on, and one step of falling further when nothing is under it). <paramref name="ceiling"/> answers
+    /// the test of the face away from the ground (by default the same as <paramref name="occupied"/>).
     /// </summary>
-    public static (Vec2 size, Vec2 offset) Compute(in Input s, Func<Int2, bool> occupied)
+    public static (Vec2 size, Vec2 offset) Compute(in Input s, Func<Int2, bool> occupied, Func<Int2, bool>? ceiling = null)
     {
+        ceiling ??= occupied;
         var k = s.shrinkDistance;
         if (s.blockScale != 1) return (s.baseSize, Vec2.Zero);
         if (!s.isHorizontal) return (s.baseSize - new Vec2(k, k), Vec2.Zero);
@@ -52,7 +54,7 @@ public static class ColliderShrink
         var r = p + new Vec2(0.5f, 0f);
         if (s.velocity.X > 0f) r.X += q.X - p.X;
         else if (s.velocity.X < 0f) l.X += q.X - p.X;
-        if (occupied(Cell(l) + up) || occupied(Cell(r) + up)) Shrink(ref size, ref offset, s.rotation, -k, k * 0.5f * down, horizontal: false);
+        if (ceiling(Cell(l) + up) || ceiling(Cell(r) + up)) Shrink(ref size, ref offset, s.rotation, -k, k * 0.5f * down, horizontal: false);
 
         var t = p + new Vec2(0f, 0.5f);
         var b = p + new Vec2(0f, -0.5f);

@@ -5,7 +5,8 @@ namespace Quadrix.Game.blocks;
 
 /// <summary>
 /// The level's occupancy grid: which cells hold a block. Filled from the terrain's block groups on this
-/// object when the level starts, and kept current for settled 1 × 1 pushable blocks by
+/// object and on the objects below it (a level keeps each island of terrain as its own group, under the
+/// grid's object) when the level starts, and kept current for settled 1 × 1 pushable blocks by
 /// MovingBlockGridData. The pushable-block assists ask it many times per physics step, so
 /// it is a plain dictionary and never a physics query.
 /// <para>
@@ -40,7 +41,10 @@ public sealed class GridData : Component
 
     protected override void Start()
     {
-        var groups = gameObject.GetComponents<BlockGroup>();
+        // This object's groups in component order, then those below it in hierarchy order; a later group's
+        // claim on a cell wins.
+        var groups = new List<BlockGroup>();
+        gameObject.GetComponentsInChildren(groups);
         foreach (var group in groups)
         {
             foreach (var entry in group.blockDict) grid[entry.Key] = entry.Value;

@@ -10,10 +10,16 @@ namespace Quadrix.Game.blocks;
 /// meet) a neighbour in the occupancy grid, so faces do not catch on the edges of the cells they pass;
 /// while the block tips it is pulled in all round. Rebuilt after the controller's work in every physics
 /// step from the collider's size at creation. Blocks of size 2 and 3 always keep their full collider.
+/// <para>
+/// The face away from the ground is pulled in only for a ceiling, not for a block that rests on this one
+/// (its child by stacking): pulling it in under a resting block lets that block sag off its cell, which
+/// takes it out of the grid, which lets the face out again, and the stack would bounce for ever.
+/// </para>
 /// </summary>
 public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComponent
 {
     private static readonly Func<Int2, bool> occupied = GridData.GetBlockAt;
+    private Func<Int2, bool>? ceiling;
 
     public BoxCollider2D? collider;
     public RigidBody2D? rb2D;
@@ -39,6 +45,7 @@ public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComp
         rb2D = RequireComponent<RigidBody2D>();
         block = RequireComponent<Block>();
         BC = RequireComponent<BlockController>();
+        ceiling = IsCeiling;
     }
 
     protected override void OnEnable()
@@ -68,9 +75,16 @@ public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComp
             gravityReverse = BC.gravityReverse,
             rotation = rb2D.rotation,
         };
-        (colliderSize, colliderOffset) = ColliderShrink.Compute(input, occupied);
+        (colliderSize, colliderOffset) = ColliderShrink.Compute(input, occupied, ceiling);
         collider.size = colliderSize;
         collider.offset = colliderOffset;
+    }
+
+    /// <summary>An occupied cell that is not a block resting on this one.</summary>
+    private bool IsCeiling(Int2 cell)
+    {
+        Block? there = null;
+        return GridData.GetBlockAt(cell, ref there) && there!.transform.parent != transform;
     }
 
     /// <summary>Adds a world-direction change to the shape being built, turned into the collider's frame.</summary>

@@ -1,0 +1,68 @@
+namespace Quadrix.Game.blocks;
+
+/// <summary>
+/// A pushable block's weight checker: whenever the load on it changes, it freezes itself in place (too
+/// heavy to push) when its weight with everything on it is more than the character of its current size can
+/// move, and withdraws that request once it is light enough again. It only freezes while it rests square
+/// and still on the ground; a heavy block that is falling or tipping is left as it is.
+/// <para>
+/// A block found too heavy while it is not yet resting (a pair that lands together, the upper one landing
+/// first in the step) keeps the freeze pending and takes it at the first physics step in which it rests
+/// square on the ground; otherwise it would stay pushable until the next change of its load.
+/// </para>
+/// </summary>
+public sealed class MovingBlockWeightChecker : WeightChecker
+{
+    /// <summary>Found too heavy but not yet resting: the freeze is taken as soon as it is.</summary>
+    public bool freezePending { get; private set; }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        AddWeightListener(OnUpdatingWeight);
+        if (BC is not null) BC.onPhysicsUpdateCallback += TakePendingFreeze;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        RemoveWeightListener(OnUpdatingWeight);
+        if (BC is not null) BC.onPhysicsUpdateCallback = (BC.onPhysicsUpdateCallback - TakePendingFreeze)!;
+        freezePending = false;
+    }
+
+    /// <summary>Whether the level's character can move <paramref name="weight"/>; without a known character everything is movable.</summary>
+    public bool CanPlayerMoveMe(int weight)
+    {
+        var character = LevelCharacter.Of(host);
+        if (character is null || character.block is null) return true;
+        return CharacterStrength.CanMove(character.block.blockScale, weight);
+    }
+
+    public void OnUpdatingWeight(IWeightInteractable? target)
+    {
+        if (BC is null) return;
+        if (CanPlayerMoveMe(GetWeight()))
+        {
+            freezePending = false;
+            if (BC.frozen) BC.FreezeInPlace(false, this, true);
+            return;
+        }
+
+        freezePending = !TryFreeze();
+    }
+
+    /// <summary>Requests the freeze when the block rests square and still on the ground and is not frozen already.</summary>
+    private bool TryFreeze()
+    {
+        if (BC is null || BC.frozen) return BC is not null;
+        if (PCH is null || !PCH.inGroundContact || !BC.isHorizontal) return false;
+        BC.FreezeInPlace(true, this, true);
+        return true;
+    }
+
+    private void TakePendingFreeze()
+    {
+        if (freezePending && TryFreeze()) freezePending = false;
+    }
+}

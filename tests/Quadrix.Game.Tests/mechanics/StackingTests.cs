@@ -1,0 +1,172 @@
+using Quadrix.Game.blocks;
+using Quadrix.Game.movement;
+
+namespace Quadrix.Game.Tests.mechanics;
+
+public class StackingTests
+{
+    private const string stack = """
+        legend:
+        # = terrain
+        P = player
+        u = block
+        l = block
+        grid:
+        ..........
+        ....u.....
+        .P..l.....
+        ##########
+        """;
+
+    private static MechanicsWorld Stack(int playerSize) =>
+        new(playerSize == 1 ? stack : stack.Replace("P = player", "P = player size=2").Replace(".P..l", "PP..l").Replace("....u", "PP..u"));
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_block_on_a_block_is_carried_and_the_pair_is_too_heavy_for_a_size_1_character(int playerSize, bool lowerFrozen)
+    {
+        var w = Stack(playerSize);
+        w.Seconds(0.5f);
+
+        var upper = w.Get<MovingBlockWeightChecker>('u');
+        var lower = w.Get<MovingBlockWeightChecker>('l');
+        Assert.Same(lower.transform, upper.transform.parent);
+        Assert.Contains(upper, lower.aboveMe);
+        Assert.Equal((2, 1), (lower.GetWeight(), upper.GetWeight()));
+        Assert.Equal(lowerFrozen, lower.BC!.frozen);
+        Assert.Equal(lowerFrozen ? 101f : 2f, lower.GetPhysicsMass(), 3); // a frozen body counts with its mass of 100
+        Assert.Equal(lowerFrozen ? BlockController.unmovableWeight : BlockController.baseWeight, lower.rb2D!.mass);
+        Assert.False(upper.BC!.frozen);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Only_a_character_big_enough_pushes_the_stack(int playerSize, bool moves)
+    {
+        var w = Stack(playerSize);
+        w.Seconds(0.5f);
+        var lower = w.One('l');
+        var startX = lower.transform.position.X;
+
+        w.keys.right = true;
+        w.Seconds(2f);
+
+        var moved = lower.transform.position.X - startX;
+        Assert.True(moves ? moved > 1f : moved < 0.1f, $"the stack moved {moved:F3}");
+        Assert.Same(lower.transform, w.One('u').transform.parent); // the upper block rode along
+    }
+
+    [Fact]
+    public void Lifted_off_the_upper_block_leaves_the_stack_and_the_lower_one_is_released()
+    {
+        var w = Stack(1);
+        w.Seconds(0.5f);
+        var lower = w.Get<MovingBlockWeightChecker>('l');
+        var upper = w.Get<MovingBlockWeightChecker>('u');
+        Assert.True(lower.BC!.frozen);
+
+        upper.rb2D!.position = new Vec2(8.5f, 1.52f);
+        w.Seconds(0.3f);
+
+        Assert.Empty(lower.aboveMe);
+        Assert.Null(upper.transform.parent);
+        Assert.False(lower.BC.frozen);
+        Assert.Equal(1f, lower.rb2D!.mass);
+    }
+
+    [Fact]
+    public void A_frozen_block_that_leaves_keeps_its_place_in_the_weight_bookkeeping()
+    {
+        var w = new MechanicsWorld("""
+            legend:
+            # = terrain
+            P = player
+            t = block
+            m = block
+            b = block
+            grid:
+            ..........
+            ....t.....
+            ....m.....
+            .P..b.....
+            ##########
+            """);
+        w.Seconds(0.5f);
+        var bottom = w.Get<MovingBlockWeightChecker>('b');
+        var middle = w.Get<MovingBlockWeightChecker>('m');
+        Assert.Equal(3, bottom.GetWeight());
+        Assert.True(middle.BC!.frozen); // weight 2 and resting square on the bottom block
+
+        middle.rb2D!.position = new Vec2(8.5f, 1.52f);
+        w.Seconds(0.3f);
+
+        // Its weight checker ignores the leaving; the contact handler still lets go of the parent it left.
+        Assert.Contains(middle, bottom.aboveMe);
+        Assert.Equal(3, bottom.GetWeight());
+        Assert.Null(middle.transform.parent);
+    }
+
+    [Fact]
+    public void Blocks_of_reversed_gravity_add_nothing_to_the_weight_or_mass_of_what_they_touch()
+    {
+        var w = new MechanicsWorld("""
+            legend:
+            # = terrain
+            P = player
+            n = block
+            a = block
+            f = block type=gravityFlipType
+            grid:
+            ###########
+            ...........
+            ..a..f.....
+            .P.n.......
+            ###########
+            """);
+        w.Steps(2);
+        var normal = w.Get<MovingBlockWeightChecker>('n');
+        var same = w.Get<MovingBlockWeightChecker>('a');
+        var flipped = w.Get<MovingBlockWeightChecker>('f');
+        Assert.True(flipped.gravityReverse);
+        Assert.False(normal.gravityReverse);
+
+        normal.aboveMe.Clear();
+        normal.aboveMe.Add(same);
+        normal.aboveMe.Add(flipped);
+        Assert.Equal(2, normal.GetWeight());
+        Assert.Equal(2f, normal.GetPhysicsMass(), 3);
+    }
+
+    [Fact]
+    public void A_block_on_the_character_gets_the_grip_material_and_raises_its_jump_until_it_leaves()
+    {
+        var w = new MechanicsWorld("""
+            legend:
+            # = terrain
+            P = player
+            b = block
+            grid:
+            ........
+            ..b.....
+            ..P.....
+            ########
+            """);
+        var controller = w.player!.playerController;
+        var baseJump = controller.jumpForce;
+        w.Seconds(0.5f);
+        var onTop = w.Get<MovingBlockWeightChecker>('b');
+
+        Assert.Same(onTop.frictionMaterial, onTop.rb2D!.sharedMaterial);
+        Assert.Equal(2f, controller.weightBeingCarried, 3);
+        Assert.Equal(baseJump * MathF.Sqrt(2f), controller.jumpForce, 3);
+
+        onTop.rb2D.position = new Vec2(6.5f, 1.52f);
+        w.Seconds(0.3f);
+
+        Assert.Null(onTop.rb2D.sharedMaterial);
+        Assert.Equal(1f, controller.weightBeingCarried, 3);
+        Assert.Equal(baseJump, controller.jumpForce, 3);
+    }
+}

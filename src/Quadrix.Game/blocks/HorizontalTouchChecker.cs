@@ -1,15 +1,28 @@
 using Quadrix.Engine.Objects;
+using Quadrix.Engine.Physics;
 using Quadrix.Game.movement;
 
 namespace Quadrix.Game.blocks;
 
 /// <summary>
-/// Finds the resting neighbours beside a block with a short ray from just outside each side, level with
-/// the middle of the block's lowest row of cells (lowest in its own gravity direction). A neighbour that
-/// is tipping or spinning does not count.
+/// Finds the resting neighbours beside a block: a thin probe just outside each side, level with the middle
+/// of the block's lowest row of cells (lowest in its own gravity direction). The nearest body the probe
+/// meets counts when it takes part in rows and is at rest (square and still); one that is tipping or
+/// spinning does not count.
+/// <para>
+/// The probe is a box query reaching <see cref="probeReach"/> beyond the side rather than a ray from just
+/// outside it: a ray does not see a body it starts in (a neighbour pressed against this block's skin), and
+/// two resting neighbours each pull their facing sides in by the collider shrink (0.05), so a touching
+/// neighbour's face can stand up to about a tenth of a cell back from this block's side.
+/// </para>
 /// </summary>
 public abstract class HorizontalTouchChecker : Component, IHorizontalTouchInteractable
 {
+    /// <summary>How far beyond the side the probe reaches: the touching gap (0.05) plus a neighbour's pull-in.</summary>
+    public const float probeReach = 0.11f;
+
+    private readonly Collider2D[] probeHits = new Collider2D[8];
+
     public BlockController? BC;
 
     public Block? block { get; private set; }
@@ -27,16 +40,33 @@ public abstract class HorizontalTouchChecker : Component, IHorizontalTouchIntera
     public IHorizontalTouchInteractable? DetectNeighbour(int direction)
     {
         if (BC is null || block is null) return null;
-        var d = new Vec2(direction, 0f);
         var up = BC.gravityCorrectedUp;
-        var down = new Vec2(-up.x, -up.y);
         var n = block.blockScale;
         var p = transform.position;
-        var origin = new Vec2(p.X, p.Y) + d * (n * 0.5f + 0.01f) + down * ((n - 1) * 0.5f);
-        var hit = host.physics.Raycast(origin, d, 0.05f);
-        var other = hit.transform;
-        if (other is null || other == transform) return null;
-        var neighbour = other.gameObject.GetComponent<IHorizontalTouchInteractable>();
+        var side = p.X + direction * n * 0.5f;
+        var y = p.Y - up.y * ((n - 1) * 0.5f);
+        var centre = new Vec2(side + direction * probeReach * 0.5f, y);
+        var count = host.physics.OverlapBoxAll(centre, new Vec2(probeReach, 0.02f), 0f, probeHits);
+
+        Transform? nearest = null;
+        var nearestDistance = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var hit = probeHits[i];
+            var owner = hit.attachedRigidbody?.transform ?? hit.transform;
+            if (owner == transform) continue;
+            var b = hit.bounds;
+            var distance = direction > 0 ? b.min.X - side : side - b.max.X;
+            if (distance < nearestDistance)
+            {
+                nearestDistance = distance;
+                nearest = owner;
+            }
+
+            probeHits[i] = null!;
+        }
+
+        var neighbour = nearest?.gameObject.GetComponent<IHorizontalTouchInteractable>();
         return neighbour is not null && neighbour.IsAtRest() ? neighbour : null;
     }
 

@@ -240,6 +240,7 @@ public sealed class Transform
         }
 
         Invalidate();
+        gameObject.host.physics.MarkHierarchyChanged(); // colliders may now belong to another body
         gameObject.OnHierarchyChanged(wasActive);
     }
 

@@ -1,35 +1,308 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Objects;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Quadrix.Engine.Physics;
 
 /// <summary>
-/// A 2D rigid body over the physics engine. Until the physics facade lands this holds the body's state
-/// without simulating it: the members are the ones the game's controllers use.
+/// A 2D rigid body: owns one physics-engine body and does every conversion to and from it (degrees here,
+/// radians there; our vectors, theirs). Colliders on its object and on its descendants (down to the next
+/// body) are its shapes.
+/// <para>
+/// Pose: before each physics step a body whose transform was moved by code (its own or an ancestor's,
+/// <see cref="Transform.poseVersion"/>) is teleported to the transform's world pose, velocity kept. After
+/// the step a body the simulation moved writes its world pose to its transform and takes the new
+/// version as its own, so it is not teleported back; its children, which followed on the transform
+/// side, are teleported to match at the next step. Parents write before children.
+/// </para>
+/// <para>
+/// Lifecycle: the body joins the simulation when the component is enabled on an active object (and
+/// <see cref="simulated"/> is set), leaves it when disabled or deactivated (its contacts end with Exit
+/// calls) and is removed from the physics world when the component is destroyed.
+/// </para>
 /// </summary>
 public sealed class RigidBody2D : Component
 {
-    /// <summary>Velocity in world units per second.</summary>
-    public Vector2 velocity { get; set; }
+    private RigidbodyType2D bodyTypeValue = RigidbodyType2D.Dynamic;
+    private float massValue = 1f;
+    private float gravityScaleValue = 1f;
+    private bool freezeRotationValue;
+    private bool simulatedValue = true;
+    private float linearDragValue;
+    private float angularDragValue = 0.05f;
 
-    /// <summary>Rotation in degrees, counter-clockwise.</summary>
-    public float rotation { get; set; }
+    /// <summary>The physics-engine body; made on first use and kept until this component is destroyed.</summary>
+    internal Body? body;
 
-    /// <summary>Spin in degrees per second, counter-clockwise.</summary>
-    public float angularVelocity { get; set; }
+    /// <summary>The colliders that are this body's shapes, in the order they joined.</summary>
+    internal readonly List<Collider2D> colliders = new();
 
-    public float mass { get; set; } = 1f;
+    /// <summary>Set while this component is being destroyed, so its colliders look past it.</summary>
+    internal bool removing;
 
-    public float gravityScale { get; set; } = 1f;
+    /// <summary>True while the body takes part in the simulation (in the world's body list).</summary>
+    internal bool simulating;
 
-    public bool freezeRotation { get; set; }
+    internal int depth;
+    internal bool poseSynced;
+    internal int syncedPoseVersion;
+    internal AetherVector2 syncedPosition;
+    internal float syncedAngle;
 
-    /// <summary>Applies a force over the next step, or an impulse at once.</summary>
-    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    internal bool hasMove;
+    internal bool moving;
+    internal Vector2 moveTarget;
+    internal AetherVector2 velocityBeforeMove;
+
+    private PhysicsWorld2D world => gameObject.host.physics;
+
+    /// <summary>Dynamic by default.</summary>
+    public RigidbodyType2D bodyType
     {
-        if (mode == ForceMode2D.Impulse) velocity += force / mass;
-        else pendingForce += force;
+        get => bodyTypeValue;
+        set
+        {
+            if (bodyTypeValue == value) return;
+            bodyTypeValue = value;
+            if (body is null) return;
+            body.BodyType = ToAether(value);
+            ApplyGravityMode();
+            ApplyMass();
+        }
     }
 
-    internal Vector2 pendingForce;
+    /// <summary>World position of the body's origin (its object's position). Setting it teleports body and transform.</summary>
+    public Vector2 position
+    {
+        get
+        {
+            if (simulating && body is not null) return FromAether(body.Position);
+            var p = transform.position;
+            return new Vector2(p.X, p.Y);
+        }
+        set => world.Teleport(this, value, rotation);
+    }
+
+    /// <summary>World rotation in degrees, counter-clockwise, not wrapped. Setting it teleports body and transform.</summary>
+    public float rotation
+    {
+        get => simulating && body is not null ? ToDegrees(body.Rotation) : transform.rotation;
+        set => world.Teleport(this, position, value);
+    }
+
+    /// <summary>Velocity of the centre of mass, units per second.</summary>
+    public Vector2 velocity
+    {
+        get => body is null ? Vector2.Zero : FromAether(body.LinearVelocity);
+        set => EnsureBody().LinearVelocity = ToAether(value);
+    }
+
+    /// <summary>Spin in degrees per second, counter-clockwise positive.</summary>
+    public float angularVelocity
+    {
+        get => body is null ? 0f : ToDegrees(body.AngularVelocity);
+        set => EnsureBody().AngularVelocity = ToRadians(value);
+    }
+
+    /// <summary>The body's mass, set directly (collider sizes do not change it); default 1.</summary>
+    public float mass
+    {
+        get => massValue;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                Log.Warning($"RigidBody2D on '{gameObject.name}': mass {value} refused; it must be a positive number (kept {massValue})");
+                return;
+            }
+
+            massValue = value;
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Multiplies the world's gravity for this body; default 1.</summary>
+    public float gravityScale
+    {
+        get => gravityScaleValue;
+        set
+        {
+            gravityScaleValue = value;
+            ApplyGravityMode();
+        }
+    }
+
+    /// <summary>Stops all rotation by contacts and torques (the angle can still be set).</summary>
+    public bool freezeRotation
+    {
+        get => freezeRotationValue;
+        set
+        {
+            if (freezeRotationValue == value) return;
+            freezeRotationValue = value;
+            if (body is null) return;
+            body.FixedRotation = value;
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Linear damping per second; default 0.</summary>
+    public float linearDrag
+    {
+        get => linearDragValue;
+        set
+        {
+            linearDragValue = value;
+            if (body is not null) body.LinearDamping = value;
+        }
+    }
+
+    /// <summary>Angular damping per second; default 0.05.</summary>
+    public float angularDrag
+    {
+        get => angularDragValue;
+        set
+        {
+            angularDragValue = value;
+            if (body is not null) body.AngularDamping = value;
+        }
+    }
+
+    /// <summary>The material of this body's colliders that have none of their own.</summary>
+    public PhysicsMaterial2D? sharedMaterial { get; set; }
+
+    /// <summary>When false the body and its colliders leave the simulation (as if disabled) but the component stays enabled.</summary>
+    public bool simulated
+    {
+        get => simulatedValue;
+        set
+        {
+            if (simulatedValue == value) return;
+            simulatedValue = value;
+            world.RefreshSimulation(this);
+        }
+    }
+
+    /// <summary>False once the body has come to rest and the simulation stopped moving it.</summary>
+    public bool isAwake => simulating && body is not null && body.Awake;
+
+    public void WakeUp()
+    {
+        if (simulating && body is not null && bodyTypeValue != RigidbodyType2D.Static) body.Awake = true;
+    }
+
+    /// <summary>
+    /// <see cref="ForceMode2D.Force"/>: the force acts over the next physics step (forces added during a
+    /// step's calls add up); <see cref="ForceMode2D.Impulse"/>: the velocity changes now. Either acts at
+    /// the centre of mass, so it does not spin the body.
+    /// </summary>
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        var b = EnsureBody();
+        var f = ToAether(force);
+        if (mode == ForceMode2D.Impulse)
+        {
+            b.ApplyLinearImpulse(ref f);
+        }
+        else
+        {
+            var centre = b.WorldCenter;
+            b.ApplyForce(ref f, ref centre);
+        }
+    }
+
+    /// <summary>A torque (mass × units² per s², counter-clockwise) acting over the next physics step.</summary>
+    public void AddTorque(float torque) => EnsureBody().ApplyTorque(torque);
+
+    /// <summary>
+    /// Moves the body to <paramref name="target"/> over the next physics step, pushing what is in the way
+    /// (a kinematic platform carries what rests on it by friction). Its velocity is restored after that step.
+    /// </summary>
+    public void MovePosition(Vector2 target)
+    {
+        hasMove = true;
+        moveTarget = target;
+    }
+
+    protected internal override void Awake() => world.OnBodyAwake(this);
+
+    protected internal override void OnEnable() => world.RefreshSimulation(this);
+
+    protected internal override void OnDisable() => world.RefreshSimulation(this);
+
+    protected internal override void OnDestroy() => world.OnBodyDestroyed(this);
+
+    /// <summary>True when the body belongs in the simulation right now.</summary>
+    internal bool wantsSimulation => simulatedValue && isActiveAndEnabled && !removing;
+
+    /// <summary>The physics-engine body, made (outside the simulation) at the transform's pose on first use.</summary>
+    internal Body EnsureBody()
+    {
+        if (body is not null) return body;
+        var p = transform.position;
+        body = world.CreateEngineBody(new AetherVector2(p.X, p.Y), ToRadians(transform.rotation), ToAether(bodyTypeValue));
+        body.Tag = this;
+        body.Enabled = false;
+        body.LinearDamping = linearDragValue;
+        body.AngularDamping = angularDragValue;
+        body.FixedRotation = freezeRotationValue;
+        ApplyGravityMode();
+        ApplyMass();
+        return body;
+    }
+
+    /// <summary>
+    /// Centre of mass and inertia come from the solid colliders' areas; the mass is ours, and the inertia
+    /// is scaled to it, so a heavier block is equally harder to spin.
+    /// </summary>
+    internal void ApplyMass()
+    {
+        if (body is null) return;
+        body.ResetMassData();
+        if (bodyTypeValue != RigidbodyType2D.Dynamic) return;
+        var areaMass = body.Mass;
+        var centre = body.LocalCenter;
+        var centreSquared = Dot(centre, centre);
+        var inertiaAboutCentre = body.Inertia - areaMass * centreSquared;
+        body.Mass = massValue;
+        if (!freezeRotationValue && inertiaAboutCentre > 0f)
+            body.Inertia = inertiaAboutCentre * (massValue / areaMass) + massValue * centreSquared;
+    }
+
+    /// <summary>Gravity scale 1 uses the engine's own gravity; any other scale applies gravity as a force each step.</summary>
+    private void ApplyGravityMode()
+    {
+        if (body is not null) body.IgnoreGravity = gravityScaleValue != 1f;
+    }
+
+    internal void MarkSynced(AetherVector2 bodyPosition, float bodyAngle)
+    {
+        var t = transform;
+        _ = t.position; // a clean transform, so the next change of an ancestor bumps its version again
+        poseSynced = true;
+        syncedPoseVersion = t.poseVersion;
+        syncedPosition = bodyPosition;
+        syncedAngle = bodyAngle;
+    }
+
+    // ---- the conversions, in one place ----------------------------------------------------------
+
+    internal static AetherVector2 ToAether(Vector2 v) => new(v.X, v.Y);
+
+    internal static Vector2 FromAether(AetherVector2 v) => new(v.X, v.Y);
+
+    internal static float Dot(AetherVector2 a, AetherVector2 b) => a.X * b.X + a.Y * b.Y;
+
+    internal static float ToRadians(float degrees) => (float)(degrees * (Math.PI / 180.0));
+
+    internal static float ToDegrees(float radians) => (float)(radians * (180.0 / Math.PI));
+
+    internal static BodyType ToAether(RigidbodyType2D type) => type switch
+    {
+        RigidbodyType2D.Kinematic => BodyType.Kinematic,
+        RigidbodyType2D.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
 }

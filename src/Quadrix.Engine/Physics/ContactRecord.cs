@@ -1,0 +1,198 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Quadrix.Engine.Objects;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Quadrix.Engine.Physics;
+
+/// <summary>
+/// One touching pair of colliders, from the step it began to the delivery of its Exit. Holds the two
+/// receivers' views (<see cref="Collision2D"/>), which are reused for every call of the pair.
+/// <see cref="first"/> is the collider created first, so the order of calls does not depend on which
+/// side the physics engine calls A.
+/// </summary>
+internal sealed class ContactRecord
+{
+    /// <summary>The engine's contact while it lasts; null once it ended.</summary>
+    internal Contact? contact;
+
+    internal Collider2D first = null!;
+    internal Collider2D second = null!;
+
+    /// <summary>The objects of the two colliders' bodies when the contact began (null: no body).</summary>
+    internal GameObject? firstBodyObject;
+    internal GameObject? secondBodyObject;
+
+    /// <summary>True when <see cref="first"/> is the engine's fixture A.</summary>
+    internal bool firstIsA;
+    internal bool isTrigger;
+    internal bool entered;
+    internal bool ended;
+    internal bool done;
+    internal bool pointsTaken;
+
+    /// <summary>What <see cref="first"/>'s handlers see: the other side is <see cref="second"/>.</summary>
+    internal readonly Collision2D forFirst = new();
+
+    /// <summary>What <see cref="second"/>'s handlers see.</summary>
+    internal readonly Collision2D forSecond = new();
+
+    internal void Begin(Contact c, Collider2D colliderA, Collider2D colliderB, bool trigger)
+    {
+        contact = c;
+        firstIsA = colliderA.sequence <= colliderB.sequence;
+        first = firstIsA ? colliderA : colliderB;
+        second = firstIsA ? colliderB : colliderA;
+        firstBodyObject = first.body?.gameObject;
+        secondBodyObject = second.body?.gameObject;
+        isTrigger = trigger;
+        entered = false;
+        ended = false;
+        done = false;
+        pointsTaken = false;
+        forFirst.collider = second;
+        forFirst.otherCollider = first;
+        forSecond.collider = first;
+        forSecond.otherCollider = second;
+        TakePoints();
+    }
+
+    internal void End()
+    {
+        contact = null;
+        ended = true;
+    }
+
+    /// <summary>The views without points, for the Exit call.</summary>
+    internal void ClearPoints()
+    {
+        forFirst.contactCount = 0;
+        forSecond.contactCount = 0;
+    }
+
+    /// <summary>
+    /// Reads the contact's points and normal at the bodies' present poses into both views, with the
+    /// normal turned so each side sees it pointing from the other body towards itself. Skipped while
+    /// neither body moves, since nothing can have changed.
+    /// </summary>
+    internal void TakePoints()
+    {
+        var c = contact;
+        if (c is null) return;
+        var bodyA = c.FixtureA.Body;
+        var bodyB = c.FixtureB.Body;
+        var movingA = bodyA.Awake && bodyA.BodyType != BodyType.Static;
+        var movingB = bodyB.Awake && bodyB.BodyType != BodyType.Static;
+        if (pointsTaken && !movingA && !movingB) return;
+        pointsTaken = true;
+
+        var count = WorldManifold(c, out var normal, out var p0, out var p1, out var s0, out var s1);
+        var viewA = firstIsA ? forFirst : forSecond;
+        var viewB = firstIsA ? forSecond : forFirst;
+        viewA.contactCount = count;
+        viewB.contactCount = count;
+        if (count > 0)
+        {
+            // The engine's normal points from A to B: B sees it as it is, A sees it turned round.
+            var nB = RigidBody2D.FromAether(normal);
+            var nA = -nB;
+            var q0 = RigidBody2D.FromAether(p0);
+            viewA.points[0] = new ContactPoint2D(q0, nA, s0);
+            viewB.points[0] = new ContactPoint2D(q0, nB, s0);
+            if (count > 1)
+            {
+                var q1 = RigidBody2D.FromAether(p1);
+                viewA.points[1] = new ContactPoint2D(q1, nA, s1);
+                viewB.points[1] = new ContactPoint2D(q1, nB, s1);
+            }
+        }
+
+        var vA = RigidBody2D.FromAether(bodyA.LinearVelocity);
+        var vB = RigidBody2D.FromAether(bodyB.LinearVelocity);
+        viewA.relativeVelocity = vB - vA;
+        viewB.relativeVelocity = vA - vB;
+    }
+
+    /// <summary>World points, A-to-B normal and separations of the contact's manifold (0, 1 or 2 points).</summary>
+    private static int WorldManifold(Contact c, out AetherVector2 normal, out AetherVector2 p0, out AetherVector2 p1, out float s0, out float s1)
+    {
+        normal = default;
+        p0 = default;
+        p1 = default;
+        s0 = 0f;
+        s1 = 0f;
+        var count = c.Manifold.PointCount;
+        if (count == 0) return 0;
+        var bodyA = c.FixtureA.Body;
+        var bodyB = c.FixtureB.Body;
+        var radiusA = c.FixtureA.Shape.Radius;
+        var radiusB = c.FixtureB.Shape.Radius;
+        var localNormal = c.Manifold.LocalNormal;
+        var localPoint = c.Manifold.LocalPoint;
+        switch (c.Manifold.Type)
+        {
+            case ManifoldType.Circles:
+            {
+                var centreA = bodyA.GetWorldPoint(ref localPoint);
+                var pointB = c.Manifold.Points[0].LocalPoint;
+                var centreB = bodyB.GetWorldPoint(ref pointB);
+                normal = new AetherVector2(1f, 0f);
+                if ((centreB - centreA).LengthSquared() > 1e-14f)
+                {
+                    normal = centreB - centreA;
+                    normal.Normalize();
+                }
+
+                var surfaceA = centreA + radiusA * normal;
+                var surfaceB = centreB - radiusB * normal;
+                p0 = 0.5f * (surfaceA + surfaceB);
+                s0 = RigidBody2D.Dot(surfaceB - surfaceA, normal);
+                return 1;
+            }
+
+            case ManifoldType.FaceA:
+            {
+                normal = bodyA.GetWorldVector(ref localNormal);
+                var plane = bodyA.GetWorldPoint(ref localPoint);
+                for (var i = 0; i < count; i++)
+                {
+                    var local = c.Manifold.Points[i].LocalPoint;
+                    var clip = bodyB.GetWorldPoint(ref local);
+                    var surfaceA = clip + (radiusA - RigidBody2D.Dot(clip - plane, normal)) * normal;
+                    var surfaceB = clip - radiusB * normal;
+                    var p = 0.5f * (surfaceA + surfaceB);
+                    var s = RigidBody2D.Dot(surfaceB - surfaceA, normal);
+                    if (i == 0) { p0 = p; s0 = s; }
+                    else { p1 = p; s1 = s; }
+                }
+
+                return count;
+            }
+
+            case ManifoldType.FaceB:
+            {
+                var faceNormal = bodyB.GetWorldVector(ref localNormal);
+                var plane = bodyB.GetWorldPoint(ref localPoint);
+                for (var i = 0; i < count; i++)
+                {
+                    var local = c.Manifold.Points[i].LocalPoint;
+                    var clip = bodyA.GetWorldPoint(ref local);
+                    var surfaceB = clip + (radiusB - RigidBody2D.Dot(clip - plane, faceNormal)) * faceNormal;
+                    var surfaceA = clip - radiusA * faceNormal;
+                    var p = 0.5f * (surfaceA + surfaceB);
+                    var s = RigidBody2D.Dot(surfaceA - surfaceB, faceNormal);
+                    if (i == 0) { p0 = p; s0 = s; }
+                    else { p1 = p; s1 = s; }
+                }
+
+                normal = -faceNormal;
+                return count;
+            }
+
+            default:
+                return 0;
+        }
+    }
+}

@@ -1,0 +1,50 @@
+namespace Quadrix.Engine.Physics;
+
+/// <summary>
+/// Surface values shared by every collider that uses the material: changing one changes them all at the
+/// next physics step, contacts already touching included. Two touching colliders combine their
+/// frictions as √(f₁·f₂) and their bounciness as the larger of the two.
+/// </summary>
+public sealed class PhysicsMaterial2D
+{
+    /// <summary>Friction of a collider that has no material of its own and whose body has none.</summary>
+    public const float defaultFriction = 0.4f;
+
+    private float frictionValue = defaultFriction;
+    private float bouncinessValue;
+
+    public PhysicsMaterial2D()
+    {
+    }
+
+    public PhysicsMaterial2D(string name) => this.name = name;
+
+    public string name { get; set; } = "";
+
+    /// <summary>Coulomb friction, 0 = ice; default 0.4.</summary>
+    public float friction
+    {
+        get => frictionValue;
+        set
+        {
+            frictionValue = value;
+            version++;
+        }
+    }
+
+    /// <summary>Restitution, 0 = no bounce, 1 = a perfect bounce; default 0.</summary>
+    public float bounciness
+    {
+        get => bouncinessValue;
+        set
+        {
+            bouncinessValue = value;
+            version++;
+        }
+    }
+
+    /// <summary>Bumped on every change, so colliders re-apply the values only when they differ.</summary>
+    internal int version { get; private set; }
+
+    public override string ToString() => $"{name} (friction {friction}, bounciness {bounciness})";
+}

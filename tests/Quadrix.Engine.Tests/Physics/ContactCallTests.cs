@@ -1,0 +1,285 @@
+using System.Numerics;
+using Quadrix.Engine.Objects;
+using Quadrix.Engine.Physics;
+
+namespace Quadrix.Engine.Tests.Physics;
+
+public class ContactCallTests
+{
+    [Theory]
+    [InlineData(0f, -1f, true)]
+    [InlineData(0f, -1f, false)]
+    [InlineData(1f, 0f, true)]
+    [InlineData(1f, 0f, false)]
+    [InlineData(0f, 1f, true)]
+    [InlineData(-1f, 0f, false)]
+    public void EachSideSeesTheNormalFromTheOtherBodyTowardsItself(float dx, float dy, bool obstacleFirst)
+    {
+        // The block is pulled towards a static obstacle on side d and comes to rest against it.
+        var s = new PhysicsScene();
+        var d = new Vector2(dx, dy);
+        s.physics.gravity = d * 9.81f;
+        GameObject block, obstacle;
+        if (obstacleFirst)
+        {
+            obstacle = s.Box("obstacle", d * 1.1f, null);
+            block = s.Box("block", Vector2.Zero);
+        }
+        else
+        {
+            block = s.Box("block", Vector2.Zero);
+            obstacle = s.Box("obstacle", d * 1.1f, null);
+        }
+
+        var blockLog = PhysicsScene.Log(block);
+        var obstacleLog = PhysicsScene.Log(obstacle);
+        s.Steps(100);
+
+        var seenByBlock = blockLog.Last("Stay");
+        var seenByObstacle = obstacleLog.Last("Stay");
+        Assert.Equal("obstacle", seenByBlock.other);
+        Assert.Equal("block", seenByObstacle.other);
+        Assert.Equal(2, seenByBlock.points.Length);
+        foreach (var p in seenByBlock.points) AssertClose(-d, p.normal, 1e-4f);
+        foreach (var p in seenByObstacle.points) AssertClose(d, p.normal, 1e-4f);
+
+        // The points lie on the touching faces, half a unit out from the block's centre towards the obstacle.
+        var centre = block.GetComponent<RigidBody2D>()!.position;
+        foreach (var p in seenByBlock.points) Assert.InRange(Vector2.Dot(p.point - centre, d), 0.5f, 0.53f);
+    }
+
+    [Fact]
+    public void BlockOnFloorSettlesOnItsSkinAndSeesTheFloorBelow()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var block = s.Box("block", new Vector2(0f, 2f));
+        var log = PhysicsScene.Log(block);
+        s.Steps(150);
+
+        PhysicsScene.AssertNear(PhysicsScene.restingHeight, block.transform.position.Y);
+        var stay = log.Last("Stay");
+        Assert.Equal("floor", stay.otherObject);
+        Assert.Null(stay.otherBody);
+        foreach (var p in stay.points)
+        {
+            AssertClose(Vector2.UnitY, p.normal, 1e-4f);
+            Assert.InRange(p.point.Y, -0.01f, 0.02f);
+            Assert.InRange(p.separation, -0.01f, 0.005f);
+        }
+    }
+
+    [Fact]
+    public void EnterComesInTheFirstTouchingStepThenStayEveryStepThenExitWhenTheyPart()
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var block = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight));
+        var blockLog = PhysicsScene.Log(block);
+        var floorLog = PhysicsScene.Log(floor);
+        s.Steps(10);
+        block.GetComponent<RigidBody2D>()!.position = new Vector2(0f, 5f);
+        s.Steps(3);
+
+        foreach (var log in new[] { blockLog, floorLog })
+        {
+            Assert.Equal(["Enter", .. Enumerable.Repeat("Stay", 9), "Exit"], log.Kinds());
+            Assert.Equal(Enumerable.Range(1, 11), log.events.Select(e => e.step));
+        }
+    }
+
+    public static TheoryData<string> partings => new() { "collider disabled", "body disabled", "not simulated", "object deactivated", "object destroyed" };
+
+    [Theory]
+    [MemberData(nameof(partings))]
+    public void LeavingTheSimulationEndsTheContactWithExitAndComingBackBeginsIt(string how)
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var block = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight));
+        var floorLog = PhysicsScene.Log(floor);
+        s.Steps(5);
+
+        Switch(block, how, on: false, s);
+        s.Steps(3);
+        // A destroyed object goes at the end of the frame, after that frame's step.
+        var stays = how == "object destroyed" ? 5 : 4;
+        Assert.Equal(["Enter", .. Enumerable.Repeat("Stay", stays), "Exit"], floorLog.Kinds());
+        Assert.Equal(stays + 2, floorLog.Last("Exit").step);
+        Assert.Empty(floorLog.Last("Exit").points);
+        Assert.False(s.physics.Raycast(new Vector2(0f, 3f), -Vector2.UnitY, 2.5f).hit);
+
+        if (how == "object destroyed") return;
+        Switch(block, how, on: true, s);
+        s.Steps(2);
+        Assert.Equal(["Enter", "Stay"], floorLog.Kinds().Skip(6));
+        Assert.Equal("block", s.physics.Raycast(new Vector2(0f, 3f), -Vector2.UnitY, 2.5f).collider?.name);
+    }
+
+    private static void Switch(GameObject block, string how, bool on, PhysicsScene s)
+    {
+        switch (how)
+        {
+            case "collider disabled": block.GetComponent<BoxCollider2D>()!.enabled = on; break;
+            case "body disabled": block.GetComponent<RigidBody2D>()!.enabled = on; break;
+            case "not simulated": block.GetComponent<RigidBody2D>()!.simulated = on; break;
+            case "object deactivated": block.SetActive(on); break;
+            case "object destroyed": s.host.Destroy(block); break;
+        }
+    }
+
+    [Fact]
+    public void HandlersThatRemoveOrDisableObjectsDuringDeliveryDoNotBreakIt()
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var a = s.Box("a", new Vector2(-3f, PhysicsScene.restingHeight));
+        var b = s.Box("b", new Vector2(-1f, PhysicsScene.restingHeight));
+        var c = s.Box("c", new Vector2(1f, PhysicsScene.restingHeight));
+        var d = s.Box("d", new Vector2(3f, PhysicsScene.restingHeight));
+        var floorLog = PhysicsScene.Log(floor);
+        PhysicsScene.Log(a).onCall = (kind, _) =>
+        {
+            if (kind != "Enter") return;
+            s.host.DestroyImmediate(b);
+            s.host.Destroy(c);
+            d.SetActive(false);
+        };
+
+        s.Steps(4);
+
+        Assert.Equal(["Enter", "Stay", "Stay", "Stay"], floorLog.Kinds("a"));
+        foreach (var gone in new[] { "b", "c", "d" })
+        {
+            var kinds = floorLog.Kinds(gone);
+            Assert.Equal("Exit", kinds[^1]);
+            Assert.Single(kinds, k => k == "Exit");
+            Assert.True(kinds.Count <= 3, string.Join(",", kinds));
+        }
+
+        Assert.Equal(1, s.physics.contactPairCount);
+    }
+
+    [Fact]
+    public void OnlyActiveAndEnabledHandlersAreCalledAndABodyOnTheColliderObjectIsCalledOnce()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var block = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight));
+        var on = block.AddComponent<ContactLog>();
+        var off = block.AddComponent<ContactLog>();
+        off.enabled = false;
+        s.Steps(3);
+
+        Assert.Equal(["Enter", "Stay", "Stay"], on.Kinds());
+        Assert.Empty(off.events);
+    }
+
+    [Fact]
+    public void ChildCollidersReportToTheirOwnObjectAndToTheBodyObject()
+    {
+        // Terrain: one static body on the parent, a box collider on each child.
+        var s = new PhysicsScene();
+        var terrain = s.host.CreateObject("terrain");
+        var terrainBody = terrain.AddComponent<RigidBody2D>();
+        terrainBody.bodyType = RigidbodyType2D.Static;
+        var left = s.Box("left", new Vector2(-0.5f, -0.5f), null, parent: terrain.transform);
+        var right = s.Box("right", new Vector2(3.5f, -0.5f), null, parent: terrain.transform);
+        var block = s.Box("block", new Vector2(-0.5f, PhysicsScene.restingHeight));
+        var terrainLog = PhysicsScene.Log(terrain);
+        var leftLog = PhysicsScene.Log(left);
+        var rightLog = PhysicsScene.Log(right);
+        var blockLog = PhysicsScene.Log(block);
+        s.Steps(2);
+
+        Assert.Same(terrainBody, left.GetComponent<BoxCollider2D>()!.attachedRigidbody);
+        Assert.Equal(["Enter", "Stay"], terrainLog.Kinds());
+        Assert.All(terrainLog.events, e => Assert.Equal("left", e.own));
+        Assert.Equal(["Enter", "Stay"], leftLog.Kinds());
+        Assert.Empty(rightLog.events);
+        var seen = blockLog.Last("Stay");
+        Assert.Equal("left", seen.other);
+        Assert.Equal("terrain", seen.otherObject);
+        Assert.Same(terrainBody, seen.otherBody);
+        foreach (var p in terrainLog.Last("Stay").points) AssertClose(-Vector2.UnitY, p.normal, 1e-4f);
+    }
+
+    [Fact]
+    public void ContactCallsComeAfterTheStepAndBeforeTheNextStepsFixedUpdate()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var block = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight));
+        var order = block.AddComponent<CallOrder>();
+        s.Steps(3);
+
+        Assert.Equal(["Fixed 0", "Enter 1", "Fixed 1", "Stay 2", "Fixed 2", "Stay 3"], order.calls);
+    }
+
+    [Fact]
+    public void TriggersReportToBothSidesAndDoNotPush()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var zone = s.Box("zone", new Vector2(0f, 3f), null, new Vector2(3f, 1f));
+        zone.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        var block = s.Box("block", new Vector2(0f, 6f));
+        var zoneLog = PhysicsScene.Log(zone);
+        var blockLog = PhysicsScene.Log(block);
+        s.Steps(150);
+
+        PhysicsScene.AssertNear(PhysicsScene.restingHeight, block.transform.position.Y);
+        foreach (var (log, other) in new[] { (zoneLog, "block"), (blockLog, "zone") })
+        {
+            var kinds = log.Kinds(other);
+            Assert.Equal("TriggerEnter", kinds[0]);
+            Assert.Equal("TriggerExit", kinds[^1]);
+            Assert.True(kinds.Count > 3);
+            Assert.All(kinds.Skip(1).SkipLast(1), k => Assert.Equal("TriggerStay", k));
+        }
+
+        Assert.DoesNotContain(blockLog.events, e => e.other == "zone" && !e.kind.StartsWith("Trigger", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ATriggerOnAChildOfABodyMovesWithItAndReportsToTheBodyObject()
+    {
+        // Like a walker's sensor in front of it: a child trigger, part of the parent's body.
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var walker = s.Box("walker", new Vector2(0f, PhysicsScene.restingHeight));
+        var sensor = s.host.CreateObject("sensor", walker.transform);
+        sensor.transform.localPosition = new Vector3(1f, 0f, 0f);
+        var trigger = sensor.AddComponent<BoxCollider2D>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector2(0.5f, 0.5f);
+        s.Box("obstacle", new Vector2(3f, PhysicsScene.restingHeight), null);
+        var walkerLog = PhysicsScene.Log(walker);
+        s.Steps(5);
+        Assert.DoesNotContain("TriggerEnter", walkerLog.Kinds("obstacle"));
+
+        walker.GetComponent<RigidBody2D>()!.position = new Vector2(1.8f, PhysicsScene.restingHeight);
+        s.Steps(2);
+
+        Assert.Same(walker.GetComponent<RigidBody2D>(), trigger.attachedRigidbody);
+        Assert.Equal(["TriggerEnter", "TriggerStay"], walkerLog.Kinds("obstacle"));
+        Assert.Contains("Stay", walkerLog.Kinds("floor"));
+        Assert.DoesNotContain("sensor", PhysicsScene.Log(floor).events.Select(e => e.other));
+    }
+
+    internal static void AssertClose(Vector2 expected, Vector2 actual, float tolerance)
+    {
+        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+    }
+
+    private sealed class CallOrder : Component, IFixedUpdate, ICollisionHandler
+    {
+        public readonly List<string> calls = new();
+
+        public void FixedUpdate() => calls.Add($"Fixed {host.physics.stepCount}");
+
+        public void OnCollisionEnter(Collision2D collision) => calls.Add($"Enter {host.physics.stepCount}");
+
+        public void OnCollisionStay(Collision2D collision) => calls.Add($"Stay {host.physics.stepCount}");
+    }
+}

@@ -1,5 +1,3 @@
-using Vec2 = System.Numerics.Vector2;
-using Vec3 = System.Numerics.Vector3;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Physics;
 using Quadrix.Game.character;

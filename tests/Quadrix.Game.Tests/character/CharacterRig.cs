@@ -35,7 +35,8 @@ internal sealed class CharacterRig
         {
             root.tag = "Player";
             root.transform.localScale = new Vec3(size, size, size);
-            root.AddComponent<RigidBody2D>();
+            // Out of the simulation: these tests are about the character's own behaviour, not its motion.
+            root.AddComponent<RigidBody2D>().simulated = false;
             root.AddComponent<SpriteRenderer>();
             root.AddComponent<AudioSource>();
             var pa = root.AddComponent<PlayerAudio>();

@@ -52,11 +52,11 @@ public class EyesControllerTests
             wasBlinking = blinking;
         }
 
-        while (blinks.Count < 3)
+        rig.RunUntil(() =>
         {
-            rig.RunFrames(1);
             Watch();
-        }
+            return blinks.Count == 3;
+        });
 
         // The block moves for 1.5 s right after the third blink: that time does not count.
         var t = rig.time;
@@ -68,11 +68,11 @@ public class EyesControllerTests
         }
 
         rb.velocity = Vec2.Zero;
-        while (blinks.Count < 4)
+        rig.RunUntil(() =>
         {
-            rig.RunFrames(1);
             Watch();
-        }
+            return blinks.Count == 4;
+        });
 
         var gaps = blinks.Zip(blinks.Skip(1), (a, b) => b - a).ToList();
         gaps[2] -= 1.5f;

@@ -6,7 +6,7 @@ namespace Quadrix.Engine.Tests.UI;
 
 public class CanvasDrawTests
 {
-    private static List<string?> Drawn(UiFixture ui) => ui.host.drawList.canvas.Select(c => c.text ?? c.sprite?.name ?? $"{c.position.X},{c.position.Y}").ToList();
+    private static List<string> Drawn(UiFixture ui) => ui.host.drawList.canvas.Select(c => c.text ?? c.sprite?.name ?? $"{c.position.X},{c.position.Y}").ToList();
 
     // A label centred on its parent.
     private static Label AddLabel(UiFixture ui, string name, Quadrix.Engine.Objects.Component parent)

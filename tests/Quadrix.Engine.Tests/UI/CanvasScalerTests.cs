@@ -38,6 +38,9 @@ public class CanvasScalerTests
         var ui = new UiFixture(1366f, 768f);
         var plain = ui.AddCanvas(match: null);
         Assert.Equal(new Vector2(1366f, 768f), plain.size);
+        Assert.Equal(new Quadrix.Engine.UI.Rect(0f, 0f, 1366f, 768f), ui.host.input.safeArea); // the whole view unless the shell says otherwise
+        ui.host.input.safeArea = new Quadrix.Engine.UI.Rect(80f, 0f, 1206f, 768f);
+        Assert.Equal(1206f, ui.host.input.safeArea.width);
 
         var scaled = ui.AddCanvas("scaled", match: 1f);
         var scaler = scaled.scaler!;

@@ -167,8 +167,14 @@ public class EventSystemTests
         ui.Tap(960f, 540f);
         Assert.Equal(new[] { "panel:down", "panel:begin", "panel:drag", "panel:up", "panel:end" }, ui.events);
 
+        // A finger that went down while input was off presses nothing until it comes down again.
+        ui.Frame(Down(960f, 540f));
         ui.host.eventSystem.enabled = true;
         ui.events.Clear();
+        ui.Frame(Hold(960f, 540f));
+        ui.Frame(Up(960f, 540f));
+        Assert.Empty(ui.events);
+
         ui.Tap(960f, 540f);
         Assert.Equal(new[] { "panel:down", "panel:up", "panel:click" }, ui.events);
     }

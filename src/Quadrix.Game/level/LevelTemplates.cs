@@ -102,17 +102,12 @@ public sealed class LevelTemplates
         d.controller.ApplyTo(root.AddComponent<BlockController>());
         root.AddComponent<Block>().changeTypeOnCollision = true;
         root.AddComponent<MovingBlockTypeChanger>().typeChangePriority = d.typeChangePriority;
-        root.AddComponent<Animator>();
+        root.AddComponent<Animator>().controller = CharacterAnimations.bodyController;
 
         var anchor = root.host.CreateObject("EyesAnchor", root.transform);
         var eyes = root.host.CreateObject("Eyes", anchor.transform);
         eyes.transform.localPosition = new Vec3(0f, 0.14f, 0f);
-        var eyesRenderer = eyes.AddComponent<SpriteRenderer>();
-        eyesRenderer.sprite = CharacterArt.EyesOpen;
-        eyesRenderer.size = new Vec2(0.8f, 0.4f);
-        eyesRenderer.sortingOrder = eyesOrder;
-        var eyesAnimator = eyes.AddComponent<Animator>();
-        EyesAnimations.AddStates(eyesAnimator, eyesRenderer, eyes.transform);
+        var eyesAnimator = CharacterAnimations.BuildEyes(eyes, new Vec2(0.8f, 0.4f), eyesOrder);
         var ec = root.AddComponent<EyesController>();
         ec.eyesAnchor = anchor;
         ec.eyes = eyes;

@@ -54,12 +54,10 @@ internal sealed class CharacterRig
             bc.maxAirVelocity = 5f;
             bc.maxAngularVelocity = 720f;
             root.AddComponent<Block>();
-            root.AddComponent<Animator>();
+            root.AddComponent<Animator>().controller = CharacterAnimations.bodyController;
             var a = host.CreateObject("EyesAnchor", root.transform);
             var e = host.CreateObject("Eyes", a.transform);
-            var renderer = e.AddComponent<SpriteRenderer>();
-            var anim = e.AddComponent<Animator>();
-            EyesAnimations.AddStates(anim, renderer, e.transform);
+            var anim = CharacterAnimations.BuildEyes(e, new Vec2(0.8f, 0.4f), 1);
             var ec = root.AddComponent<EyesController>();
             ec.eyesAnchor = a;
             ec.eyes = e;

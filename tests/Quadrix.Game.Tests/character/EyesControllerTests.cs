@@ -98,7 +98,11 @@ public class EyesControllerTests
         rig.Run(1f);
 
         Assert.Equal(closes, rig.eyes.eyesClosed);
-        Assert.Equal(closes ? "PlayerEyesClose" : "PlayerEyesOpen", rig.eyesAnimator.currentState?.name);
+        Assert.Equal(closes ? "PlayerEyesClose" : "PlayerEyesOpen", rig.eyesAnimator.currentStateName);
+        // What is drawn: the closed picture at full height, or the open one.
+        Assert.Equal(closes, rig.eyesObject.transform.Find("Closed")!.gameObject.activeSelf);
+        Assert.Equal(!closes, rig.eyesObject.transform.Find("Open")!.gameObject.activeSelf);
+        Assert.Equal(1f, rig.eyesObject.transform.localScale.Y);
     }
 
     [Fact]
@@ -115,7 +119,7 @@ public class EyesControllerTests
         rig.Run(0.3f);
         Tilt(rig, 80f);
         rig.Run(1f);
-        Assert.Equal("PlayerEyesClose", rig.eyesAnimator.currentState?.name);
+        Assert.Equal("PlayerEyesClose", rig.eyesAnimator.currentStateName);
         Tilt(rig, 91f);
         var reopened = rig.RunUntil(() => rig.eyesAnimator.IsInState("PlayerEyesOpen"));
 

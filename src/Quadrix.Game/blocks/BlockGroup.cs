@@ -49,6 +49,9 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
     }
 
     private readonly List<Int2> cellScratch = new();
+
+    // Handed to the participant for the length of the call only (nothing keeps it), so it is reused.
+    private readonly List<Block> newBlocks = new();
     private bool poolFullReported;
 
     public Dictionary<Int2, Block> blockDict { get; set; } = new();
@@ -197,7 +200,7 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
             contactObject.gridSquaresTouching.Clear();
         }
 
-        List<Block>? newBlocks = null;
+        newBlocks.Clear();
         var touching = contactObject.gridSquaresTouching;
         for (var i = 0; i < cells.Count; i++)
         {
@@ -206,10 +209,10 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
             touching.Add(cell);
             if (contactObject.previousSquares.Contains(cell)) continue;
             var b = GetBlockAt(cell);
-            if (b is not null) (newBlocks ??= new List<Block>()).Add(b);
+            if (b is not null) newBlocks.Add(b);
         }
 
-        if (newBlocks is null) return;
+        if (newBlocks.Count == 0) return;
         foreach (var b in newBlocks) b.gameObject.SendMessage("OnBlockGroupCollision", other);
         contactObject.interactable!.OnCollisionWithBlocks(new CollidedBlocksData(newBlocks, this));
     }

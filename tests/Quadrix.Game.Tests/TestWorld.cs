@@ -110,30 +110,20 @@ public static class PhysicsWorld
         Terrain(host, "floor", Enumerable.Range(fromX, count).Select(x => (x + 0.5f, topY - 0.5f, 1, BlockTypeSpecifier.defaultType)).ToArray());
 
     /// <summary>
-    /// A character: controlled block with a collider, the wall friction remover, a type changer of
-    /// priority 5 and a character component; a reported type is applied the way the character does it.
+    /// A character, awake from the start: controlled block with a collider, the wall friction remover, a
+    /// type changer of priority 5 and a character component, which applies the types its changer reports.
     /// </summary>
-    public static ControlledBlock Character(GameHost host, Vec3 position, int size = 1, int priority = 5, Action<GameObject>? extra = null)
-    {
-        var cb = TestWorld.ControlledBlock(host, root =>
+    public static ControlledBlock Character(GameHost host, Vec3 position, int size = 1, int priority = 5, Action<GameObject>? extra = null) =>
+        TestWorld.ControlledBlock(host, root =>
         {
             root.AddComponent<BoxCollider2D>();
             root.AddComponent<PlayerWallFrictionRemover>();
             root.AddComponent<MotionRecorder>();
             root.GetComponent<Block>()!.changeTypeOnCollision = true;
             root.AddComponent<MovingBlockTypeChanger>().typeChangePriority = priority;
-            root.AddComponent<Game.character.PlayerScript>();
+            root.AddComponent<Game.character.PlayerScript>().playerStartsAwake = true;
             extra?.Invoke(root);
         }, position, size);
-        var changer = cb.go.GetComponent<MovingBlockTypeChanger>()!;
-        var player = cb.go.GetComponent<Game.character.PlayerScript>()!;
-        changer.onTypeChange += (other, parent) =>
-        {
-            other.blockType!.SetupPlayer(player);
-            cb.controller.CheckNewGroundCollision(parent);
-        };
-        return cb;
-    }
 
     /// <summary>A pushable block: controlled, with a collider and a type changer whose reported type is applied to its block.</summary>
     public static ControlledBlock Pushable(GameHost host, Vec3 position, int priority = 1)

@@ -121,6 +121,7 @@ public static class DataManager
     {
         progressFile?.Discard();
         LevelDataManager.ConstructLevelDataDictionary();
+        playerSaveDataSettings ??= assets?.Load<PlayerSaveDataSettings>(playerSaveDataSettingsPath);
         keys = playerSaveDataSettings?.startingKeys ?? 0;
         CreateNewProgressData();
         WriteSaveData();

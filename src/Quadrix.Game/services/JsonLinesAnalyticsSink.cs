@@ -11,6 +11,10 @@ namespace Quadrix.Game.services;
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
+    /// <summary>The event files of the two local services in the data directory.</summary>
+    public const string engineFileName = "analytics-engine.jsonl";
+    public const string designFileName = "analytics-design.jsonl";
+
     private readonly IClock clock;
     private bool failureReported;
 

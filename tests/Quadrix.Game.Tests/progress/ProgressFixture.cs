@@ -83,7 +83,7 @@ internal sealed class ProgressFixture : IDisposable
     /// <summary>Makes the data directory refuse writes (as root, permissions alone do not, so it is made immutable too).</summary>
     public void MakeDataDirectoryReadOnly()
     {
-        File.SetUnixFileMode(dataPath, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dataPath, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         if (Environment.UserName == "root") RunTool("chattr", "+i", dataPath);
         lockedFolders.Add(dataPath);
         var probe = Path.Combine(dataPath, "probe");
@@ -106,7 +106,7 @@ internal sealed class ProgressFixture : IDisposable
         foreach (var folder in lockedFolders)
         {
             if (Environment.UserName == "root") RunTool("chattr", "-i", folder);
-            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
 
         LevelDataManager.Clear();

@@ -58,7 +58,7 @@ public sealed class AdCard : Component, IUpdate, IDrawable
 
     /// <summary>The close (or skip) button, centre and size in canvas units.</summary>
     public (Vector2 position, Vector2 size) closeButton =>
-        kind == AdCardKind.SponsoredBreak ? (new Vector2(960, 250), new Vector2(520, 110)) : (new Vector2(1560, 860), new Vector2(260, 100));
+        kind == AdCardKind.SponsoredBreak ? (new Vector2(960, 250), new Vector2(520, 110)) : (new Vector2(1590, 900), new Vector2(200, 80));
 
     public void ShowInterstitial(AdCardKind cardKind, string cardTitle, string cardBody, float closeAfter)
     {
@@ -132,7 +132,7 @@ public sealed class AdCard : Component, IUpdate, IDrawable
         if (closed) return;
         Rect(list, centre, canvasSize, backdrop);
         RoundedRect(list, centre, new Vector2(1500, 860), panel, 36);
-        Text(list, new Vector2(960, 860), new Vector2(1100, 110), title, 84, accent);
+        Text(list, new Vector2(960, 820), new Vector2(1000, 100), title, 72, accent);
 
         if (kind == AdCardKind.SponsoredBreak) DrawBreak(list);
         else DrawInterstitial(list);
@@ -142,16 +142,16 @@ public sealed class AdCard : Component, IUpdate, IDrawable
     {
         if (kind == AdCardKind.LevelPreview) DrawLevelSketch(list, new Vector2(960, 600));
         else DrawCharacter(list, new Vector2(960, 620), 150);
-        Text(list, new Vector2(960, 390), new Vector2(1300, 180), body, 48, soft);
+        Text(list, new Vector2(960, kind == AdCardKind.LevelPreview ? 330 : 390), new Vector2(1300, 180), body, 48, soft);
         Text(list, new Vector2(960, 175), new Vector2(900, 50), "Advertisement (desktop)", 30, soft.WithAlpha(0.5f));
 
         if (closable) Button(list, "Close");
-        else Text(list, closeButton.position, closeButton.size, $"Close in {secondsLeft}", 36, soft.WithAlpha(0.7f));
+        else Text(list, closeButton.position, closeButton.size, $"Close in {secondsLeft}", 32, soft.WithAlpha(0.7f));
     }
 
     private void DrawBreak(DrawList list)
     {
-        Text(list, new Vector2(960, 760), new Vector2(1300, 70), body, 44, soft);
+        Text(list, new Vector2(960, 730), new Vector2(1300, 70), body, 44, soft);
         if (finished)
         {
             DrawKey(list, new Vector2(960, 560));
@@ -172,7 +172,7 @@ public sealed class AdCard : Component, IUpdate, IDrawable
     {
         var (position, size) = closeButton;
         RoundedRect(list, position, size, buttonColor, 24);
-        Text(list, position, size, label, 44, Color.White);
+        Text(list, position, size, label, size.Y * 0.42f, Color.White);
     }
 
     // The game's hero: a square block with two eyes.

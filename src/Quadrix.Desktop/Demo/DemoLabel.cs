@@ -14,6 +14,9 @@ internal sealed class DemoLabel : Component, IDrawable
     public TextAlign align = TextAlign.Center;
     public Color color = Color.White;
 
+    /// <summary>Degrees counter-clockwise.</summary>
+    public float rotation;
+
     public void Draw(DrawList list)
     {
         list.Add(new DrawCommand
@@ -22,6 +25,7 @@ internal sealed class DemoLabel : Component, IDrawable
             space = DrawSpace.Canvas,
             position = centre,
             size = size,
+            rotation = rotation,
             color = color,
             text = text,
             fontSize = fontSize,

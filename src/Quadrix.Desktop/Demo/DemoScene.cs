@@ -37,6 +37,14 @@ internal static class DemoScene
         title.fontSize = 96f;
         title.align = TextAlign.Left;
 
+        var tag = b.CreateObject("Demo Tag").AddComponent<DemoLabel>();
+        tag.text = "demo";
+        tag.centre = new Vector2(880, 1010);
+        tag.size = new Vector2(200, 60);
+        tag.fontSize = 40f;
+        tag.rotation = 12f;
+        tag.color = Color.FromHex("#FFE066");
+
         var hint = b.CreateObject("Hint").AddComponent<DemoLabel>();
         hint.text = "Click the button or press Space to drop a block";
         hint.centre = new Vector2(960, 48);

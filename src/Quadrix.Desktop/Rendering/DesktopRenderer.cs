@@ -9,10 +9,15 @@ using RlColor = Raylib_cs.Color;
 namespace Quadrix.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame's <see cref="DrawList"/> into the game view of the window: the camera's background,
-/// the world commands (already sorted back to front) through the orthographic camera, then the canvas
-/// commands in the order they were added, scaled from canvas units with one uniform scale. Nothing is
-/// drawn outside the view, so the letter-box bars stay black. Only what the list says is drawn.
+/// Draws a frame's <see cref="DrawList"/>: the camera's background, the world commands (already sorted
+/// back to front) through the orthographic camera, then the canvas commands in the order they were
+/// added, scaled from canvas units with one uniform scale. Only what the list says is drawn.
+/// <para>
+/// The frame is drawn into an off-screen picture of twice the view's size and shown shrunk into the
+/// view (<see cref="Present"/>): every 2 × 2 block averages to one pixel, so the edges of shapes, turned
+/// sprites and text are smooth on every machine, whatever multisampling the display offers. Very large
+/// views are drawn at their own size.
+/// </para>
 /// </summary>
 internal sealed class DesktopRenderer : IRenderer, IDisposable
 {
@@ -20,10 +25,20 @@ internal sealed class DesktopRenderer : IRenderer, IDisposable
     private readonly TextureCache textures = new();
     private readonly List<TextLine> lines = new();
 
+    /// <summary>Views up to this many pixels high are drawn at twice their size and shrunk.</summary>
+    public const int largestSupersampledHeight = 1440;
+
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private bool drawn;
+
     public DesktopRenderer(string fontPath) => fonts = new FontCache(fontPath);
 
     /// <summary>Where the game view is in the window this frame (set by the window before every frame).</summary>
     public Letterbox view { get; set; }
+
+    /// <summary>How many picture pixels make one view pixel across: 2, or 1 for very large views.</summary>
+    public static int SupersampleFactor(Letterbox view) => view.height <= largestSupersampledHeight ? 2 : 1;
 
     public void Render(DrawList list)
     {
@@ -31,22 +46,50 @@ internal sealed class DesktopRenderer : IRenderer, IDisposable
         textures.BeginFrame();
         if (view.isEmpty) return; // a minimised window
 
-        BeginScissorMode(view.x, view.y, view.width, view.height);
-        DrawRectangle(view.x, view.y, view.width, view.height, ToRaylib(list.background));
+        var factor = SupersampleFactor(view);
+        var area = new Letterbox(0, 0, view.width * factor, view.height * factor);
+        EnsureTarget(area.width, area.height);
+        BeginTextureMode(target);
+        ClearBackground(ToRaylib(list.background with { a = 1f }));
 
-        var world = ViewMapping.ForWorld(view, list.cameraPosition, list.cameraHalfHeight);
+        var world = ViewMapping.ForWorld(area, list.cameraPosition, list.cameraHalfHeight);
         foreach (var command in list.world) Draw(command, world);
 
-        var canvas = ViewMapping.ForCanvas(view, list.canvasSize);
+        var canvas = ViewMapping.ForCanvas(area, list.canvasSize);
         foreach (var command in list.canvas) Draw(command, canvas);
 
-        EndScissorMode();
+        EndTextureMode();
+        drawn = true;
+    }
+
+    /// <summary>Shows the last drawn frame in the view (the window calls it after the host's frame).</summary>
+    public void Present()
+    {
+        if (!drawn || view.isEmpty) return;
+        var t = target.Texture;
+        // Pictures drawn off screen are stored bottom row first: a negative height turns them upright.
+        // The picture is opaque, so it replaces what is beneath it instead of blending with it.
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(view.x, view.y, view.width, view.height), Vector2.Zero, 0f, RlColor.White);
+        EndBlendMode();
     }
 
     public void Dispose()
     {
         fonts.Dispose();
         textures.Dispose();
+        if (hasTarget) UnloadRenderTexture(target);
+        hasTarget = false;
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (hasTarget) UnloadRenderTexture(target);
+        target = LoadRenderTexture(width, height);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear); // shrinking by exactly 2 averages 2 × 2 blocks
+        hasTarget = true;
+        drawn = false;
     }
 
     private void Draw(in DrawCommand c, ViewMapping mapping)

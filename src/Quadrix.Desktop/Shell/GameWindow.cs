@@ -10,7 +10,7 @@ namespace Quadrix.Desktop.Shell;
 /// <summary>
 /// The game's window: resizable, the 16:9 game view letter-boxed inside it, F11 for full screen. Runs
 /// a host frame by frame: each frame places the view, clears the window to black, lets the host run
-/// (its renderer draws into the view) and shows the result.
+/// (its renderer draws the frame), puts the frame in the view and shows the result.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -37,19 +37,18 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null (and logs why) when there is no display to open it on.</summary>
     public static GameWindow? Open(WindowSize size, string fontPath)
     {
+        if (!DisplayCheck.CanOpenWindow(out var reason))
+        {
+            Log.Error($"The window could not be opened: {reason} (headless machines can use xvfb-run)");
+            return null;
+        }
+
         SetTraceLogLevel(traceLevel);
-        // Edges of shapes are smoother with multisampling; a display without it still opens, without.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(size.width, size.height, title);
         if (!IsWindowReady())
         {
-            SetConfigFlags(ConfigFlags.ResizableWindow);
-            InitWindow(size.width, size.height, title);
-        }
-
-        if (!IsWindowReady())
-        {
-            Log.Error("The window could not be opened (is there a display? try xvfb-run)");
+            Log.Error("The window could not be opened (see the lines above)");
             return null;
         }
 
@@ -102,6 +101,7 @@ internal sealed class GameWindow : IDisposable
         BeginDrawing();
         ClearBackground(Color.Black);
         host.RunFrame(seconds);
+        renderer.Present();
         var saved = capturePath is null || Capture(capturePath);
         EndDrawing();
         return saved;

@@ -70,7 +70,7 @@ internal static class WindowVerbs
             using var window = GameWindow.Open(size, GameBoot.FontPath(assets));
             if (window is null)
             {
-                context.error.WriteLine("quadrix: the window could not be opened (no display?)");
+                context.error.WriteLine("quadrix: no window could be opened (see the log)");
                 return 1;
             }
 

@@ -18,8 +18,20 @@ public sealed class InputState
 
     public int touchCount => touchList.Count;
 
+    private UI.Rect? safeAreaValue;
+
     /// <summary>Size of the game's view in pixels.</summary>
     public Vector2 screenSize { get; set; } = new(1920, 1080);
+
+    /// <summary>
+    /// The part of the view (pixels, origin bottom-left) clear of notches and rounded corners; the whole
+    /// view unless the shell sets one.
+    /// </summary>
+    public UI.Rect safeArea
+    {
+        get => safeAreaValue ?? new UI.Rect(Vector2.Zero, screenSize);
+        set => safeAreaValue = value;
+    }
 
     public bool GetKey(Key key) => held[(int)key];
 

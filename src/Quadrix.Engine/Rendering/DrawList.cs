@@ -27,7 +27,11 @@ public sealed class DrawList
 
     public Color background = new(0.55f, 0.78f, 0.95f);
 
-    /// <summary>The canvas's reference size: canvas commands are in these units.</summary>
+    /// <summary>
+    /// The whole view in canvas units, set every frame from the first canvas drawn (1920 × 1080 until a
+    /// canvas draws). Canvas commands are in these units, origin bottom-left, y up; one unit is
+    /// view width ÷ canvasSize.X pixels, the same factor on both axes.
+    /// </summary>
     public Vector2 canvasSize = new(1920, 1080);
 
     public IReadOnlyList<DrawCommand> world => worldCommands;

@@ -5,6 +5,6 @@ public enum DrawSpace
     /// <summary>World units, seen through the main camera.</summary>
     World,
 
-    /// <summary>Canvas units of the 1920 × 1080 reference, origin bottom left, drawn over the world.</summary>
+    /// <summary>Canvas units (see <see cref="DrawList.canvasSize"/>), origin bottom left, drawn over the world.</summary>
     Canvas,
 }

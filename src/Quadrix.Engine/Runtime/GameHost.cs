@@ -9,6 +9,7 @@ using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Routines;
 using Quadrix.Engine.Scenes;
 using Quadrix.Engine.Storage;
+using Quadrix.Engine.UI;
 
 namespace Quadrix.Engine.Runtime;
 
@@ -19,10 +20,11 @@ namespace Quadrix.Engine.Runtime;
 /// <item>zero or more physics steps of <see cref="GameTime.fixedDeltaTime"/>, as many as the scaled clock
 /// has advanced; each step: <see cref="IFixedUpdate.FixedUpdate"/> of every enabled component in
 /// execution order, the simulation, then that step's contact and trigger calls;</item>
-/// <item>the input snapshot;</item>
+/// <item>the input snapshot, then <see cref="inputTaken"/> (the interface's pointer events);</item>
 /// <item><see cref="IUpdate.Update"/> in execution order;</item>
 /// <item>timed routines, then delayed and repeating calls due this frame;</item>
-/// <item>drawing (when a renderer is attached);</item>
+/// <item>drawing (when a renderer is attached): world drawables, then the interface canvases in their
+/// draw order (see <see cref="Canvas"/>);</item>
 /// <item>end-of-frame routines;</item>
 /// <item>removal of the objects removed this frame, then pending scene loads.</item>
 /// </list>
@@ -40,6 +42,7 @@ public sealed class GameHost
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<Component> toWake = new();
+    private readonly List<Canvas> canvasBatch = new();
     private long sequenceCounter;
     private int assemblyDepth;
     private float fixedAccumulatorTime;
@@ -54,6 +57,7 @@ public sealed class GameHost
         invokes = new InvokeScheduler(this);
         physics = new PhysicsWorld2D(this);
         random = new GameRandom(services.randomSeed);
+        eventSystem = new EventSystem(this);
     }
 
     public HostServices services { get; }
@@ -73,6 +77,9 @@ public sealed class GameHost
     public DrawList drawList { get; } = new();
 
     public GameRandom random { get; }
+
+    /// <summary>Routes touches to the interface's pointer handlers (and holds its input switch).</summary>
+    public EventSystem eventSystem { get; }
 
     public IAudioBackend audio => services.audio;
 
@@ -323,6 +330,12 @@ public sealed class GameHost
         {
             var c = drawables[i];
             if (!c.isActiveAndEnabled) continue;
+            if (c is Canvas canvas)
+            {
+                canvasBatch.Add(canvas); // drawn below, in canvas order
+                continue;
+            }
+
             try
             {
                 ((IDrawable)c).Draw(drawList);
@@ -331,6 +344,15 @@ public sealed class GameHost
             {
                 ReportException(c, e);
             }
+        }
+
+        try
+        {
+            Canvas.DrawAll(canvasBatch, drawList);
+        }
+        finally
+        {
+            canvasBatch.Clear();
         }
 
         drawList.Sort();

@@ -17,7 +17,7 @@ namespace Quadrix.Desktop.Cli;
 public static class SaveCommand
 {
     /// <summary>The preference file of the desktop build, in the data directory.</summary>
-    public const string preferencesFileName = "preferences.json";
+    public const string preferencesFileName = Shell.ShellSession.preferencesFileName;
 
     private static readonly string[] archiveEntries = [DataManager.saveFileName, DataManager.keysFileName, preferencesFileName];
 

@@ -1,12 +1,13 @@
 using System.IO.Compression;
 using System.Text.Json;
 using Quadrix.Desktop.Cli;
+using Quadrix.Engine.Platform;
 using Quadrix.Engine.Storage;
 using Quadrix.Game.progress;
 
-namespace Quadrix.Game.Tests.progress;
+namespace Quadrix.Desktop.Tests.Cli;
 
-[Collection(StaticStateCollection.name)]
+/// <summary>The save verbs over files the game itself wrote (through its progress store and preferences).</summary>
 public sealed class SaveCommandTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("quadrix-save-cli-").FullName;
@@ -26,7 +27,7 @@ public sealed class SaveCommandTests : IDisposable
     {
         var assets = new AssetStore(AssetStore.DefaultContentRoot());
         LevelDataManager.Configure(assets);
-        DataManager.Configure(new DataDirectory(data), assets, new FixedClock(new DateTime(2025, 3, 14)));
+        DataManager.Configure(new DataDirectory(data), assets, new SystemClock());
         PlayerPreferenceManager.Configure(new FilePreferenceStore(Path.Combine(data, SaveCommand.preferencesFileName)));
         DataManager.ReadSaveData();
         DataManager.SetLevelCompleted("Tutorial");
@@ -140,7 +141,7 @@ public sealed class SaveCommandTests : IDisposable
         {
             using var zip = ZipFile.Open(archive, ZipArchiveMode.Create);
             using var entry = zip.CreateEntry(what == "a stranger" ? "other.txt" : DataManager.saveFileName).Open();
-            entry.Write(BadSaveFiles.Progress().First(c => c.name == "a repeated level name").bytes);
+            entry.Write(SaveFileCodec.EncodeProgress(["Tutorial", "Tutorial"], [2, 1])); // a repeated level
         }
 
         var (code, text) = Run("restore", archive);

@@ -64,6 +64,18 @@ internal sealed class VerbTable
             details = "Benchmarks: engine (objects, physics steps and drawing of a busy scene, headless).",
         };
 
-        return new VerbTable(new[] { game, screenshot, bench }, game);
+        var save = new Verb(
+            "save",
+            "Show, back up, restore or reset the player's progress, keys and preferences.",
+            "quadrix save show [--json] | backup FILE | restore FILE | reset",
+            new[] { new VerbOption("--json", null, "show: print one JSON object instead of tables") },
+            1,
+            2,
+            SaveVerb.Run)
+        {
+            details = "Works on the data directory (--data-dir DIR to choose another). restore checks the archive completely before it replaces anything.",
+        };
+
+        return new VerbTable(new[] { game, screenshot, bench, save }, game);
     }
 }

@@ -151,6 +151,7 @@ public class VelocityModelTests
     [InlineData(100f, 100f)]
     public void The_spin_is_capped_keeping_its_sign(float spin, float expected)
     {
+        cb.HoldGround(false); // on the ground the rotation would be frozen, which stops the spin
         cb.rb.angularVelocity = spin;
         Step();
         Assert.Equal(expected, cb.rb.angularVelocity);

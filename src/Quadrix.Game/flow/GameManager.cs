@@ -74,7 +74,8 @@ public sealed class GameManager : Component
 
         instance = this;
         host.KeepAcrossLoads(gameObject);
-        BlockTypeManager.Init(host.assets);
+        // The registry is built once per run and never changes: type identity is instance identity.
+        if (BlockTypeManager.blockTypeDictionary is null) BlockTypeManager.Init(host.assets);
         BlockArt.AssignPictures(BlockTypeManager.blockPropertiesData);
     }
 

@@ -99,7 +99,7 @@ public sealed class LevelTemplates
         audio.timeBetweenTypeChangeSound = d.timeBetweenTypeChangeSound;
         root.AddComponent<PlayerCollisionHandler>();
         root.AddComponent<PlayerWallFrictionRemover>();
-        d.controller.ApplyTo(root.AddComponent<BlockController>());
+        d.controller.ApplyTo(root.AddComponent<PlayerController>());
         root.AddComponent<Block>().changeTypeOnCollision = true;
         root.AddComponent<MovingBlockTypeChanger>().typeChangePriority = d.typeChangePriority;
         root.AddComponent<Animator>().controller = CharacterAnimations.bodyController;

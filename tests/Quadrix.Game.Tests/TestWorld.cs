@@ -79,6 +79,73 @@ public static class TestWorld
     }
 }
 
+/// <summary>Scenes with real physics: terrain groups and characters that collide.</summary>
+public static class PhysicsWorld
+{
+    /// <summary>A terrain group at the origin: one child block per (centre, size, type), sharing the group's static body.</summary>
+    public static BlockGroup Terrain(GameHost host, params (float x, float y, int size, BlockTypeSpecifier type)[] blocks) =>
+        Terrain(host, "terrain", blocks);
+
+    public static BlockGroup Terrain(GameHost host, string name, params (float x, float y, int size, BlockTypeSpecifier type)[] blocks)
+    {
+        var go = host.Instantiate(new Template(name, root =>
+        {
+            root.AddComponent<RigidBody2D>().bodyType = RigidbodyType2D.Static;
+            root.AddComponent<BlockGroup>();
+            for (var i = 0; i < blocks.Length; i++)
+            {
+                var (x, y, size, type) = blocks[i];
+                var child = host.CreateObject($"{name} {i}", root.transform);
+                child.transform.localPosition = new Vec3(x, y, 0);
+                child.transform.localScale = new Vec3(size, size, 1);
+                child.AddComponent<BoxCollider2D>();
+                child.AddComponent<Block>().blockTypeSpecifier = type;
+            }
+        }));
+        return go.GetComponent<BlockGroup>()!;
+    }
+
+    /// <summary>A row of default-type floor blocks whose tops are at y = 0, from x = <paramref name="fromX"/> for <paramref name="count"/> cells.</summary>
+    public static BlockGroup Floor(GameHost host, int fromX, int count, float topY = 0f) =>
+        Terrain(host, "floor", Enumerable.Range(fromX, count).Select(x => (x + 0.5f, topY - 0.5f, 1, BlockTypeSpecifier.defaultType)).ToArray());
+
+    /// <summary>
+    /// A character, awake from the start: controlled block with a collider, the wall friction remover, a
+    /// type changer of priority 5 and a character component, which applies the types its changer reports.
+    /// </summary>
+    public static ControlledBlock Character(GameHost host, Vec3 position, int size = 1, int priority = 5, Action<GameObject>? extra = null) =>
+        TestWorld.ControlledBlock(host, root =>
+        {
+            root.AddComponent<BoxCollider2D>();
+            root.AddComponent<PlayerWallFrictionRemover>();
+            root.AddComponent<MotionRecorder>();
+            root.GetComponent<Block>()!.changeTypeOnCollision = true;
+            root.AddComponent<MovingBlockTypeChanger>().typeChangePriority = priority;
+            root.AddComponent<Game.character.PlayerScript>().playerStartsAwake = true;
+            extra?.Invoke(root);
+        }, position, size);
+
+    /// <summary>A pushable block: controlled, with a collider and a type changer whose reported type is applied to its block.</summary>
+    public static ControlledBlock Pushable(GameHost host, Vec3 position, int priority = 1)
+    {
+        var cb = TestWorld.ControlledBlock(host, root =>
+        {
+            root.AddComponent<BoxCollider2D>();
+            root.GetComponent<Block>()!.changeTypeOnCollision = true;
+            root.AddComponent<MovingBlockTypeChanger>().typeChangePriority = priority;
+        }, position);
+        var changer = cb.go.GetComponent<MovingBlockTypeChanger>()!;
+        changer.onTypeChange += (other, _) => other.blockType!.Setup(cb.block);
+        return cb;
+    }
+
+    /// <summary>Runs physics steps, one per frame.</summary>
+    public static void Steps(GameHost host, int count)
+    {
+        for (var i = 0; i < count; i++) host.RunFrame(host.time.fixedDeltaTime);
+    }
+}
+
 public sealed class ControlledBlock
 {
     public ControlledBlock(GameObject go)

@@ -20,7 +20,7 @@ namespace Quadrix.Engine.Runtime;
 /// <item>zero or more physics steps of <see cref="GameTime.fixedDeltaTime"/>, as many as the scaled clock
 /// has advanced; each step: <see cref="IFixedUpdate.FixedUpdate"/> of every enabled component in
 /// execution order, the simulation, then that step's contact and trigger calls;</item>
-/// <item>the input snapshot;</item>
+/// <item>the input snapshot, then <see cref="inputTaken"/> (the interface's pointer events);</item>
 /// <item><see cref="IUpdate.Update"/> in execution order;</item>
 /// <item>timed routines, then delayed and repeating calls due this frame;</item>
 /// <item>drawing (when a renderer is attached): world drawables, then the interface canvases in their

@@ -71,7 +71,11 @@ public sealed class Canvas : Component, IDrawable
 
     public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * scaleFactor;
 
-    protected internal override void Awake() => _ = rectTransform;
+    protected internal override void Awake()
+    {
+        _ = rectTransform;
+        if (isRootCanvas) PlaceRoot();
+    }
 
     protected internal override void OnEnable() => host.eventSystem.Register(this);
 

@@ -24,7 +24,8 @@ namespace Quadrix.Engine.UI;
 /// </list>
 /// Handlers on switched-off components or inactive objects are skipped (the search bubbles past them).
 /// While <see cref="enabled"/> is false no events are sent; presses held when it was switched off are
-/// released at the next frame (up and end-drag, no click) so no handler is left holding one.
+/// released at the next frame (up and end-drag, no click) so no handler is left holding one, and fingers
+/// that were down while it was off are ignored until they are lifted.
 /// </summary>
 public sealed class EventSystem
 {
@@ -34,6 +35,8 @@ public sealed class EventSystem
     private readonly Dictionary<int, PointerEventData> presses = new();
     private readonly List<int> unseen = new();
     private readonly List<PointerEventData> releasing = new();
+    private readonly HashSet<int> ignored = new();
+    private readonly HashSet<int> present = new();
 
     internal EventSystem(GameHost host)
     {
@@ -63,21 +66,42 @@ public sealed class EventSystem
     private void Process()
     {
         SortCanvases();
+        var touches = host.input.touches;
+        present.Clear();
+        for (var i = 0; i < touches.Count; i++) present.Add(touches[i].fingerId);
+        if (ignored.Count > 0)
+        {
+            unseen.Clear();
+            foreach (var id in ignored)
+            {
+                if (!present.Contains(id)) unseen.Add(id);
+            }
+
+            foreach (var id in unseen) ignored.Remove(id);
+        }
+
         if (!enabled)
         {
             releasing.Clear();
             releasing.AddRange(presses.Values);
             foreach (var p in releasing) Release(p, allowClick: false);
+            foreach (var id in present) ignored.Add(id);
             return;
         }
 
         unseen.Clear();
         unseen.AddRange(presses.Keys);
-        var touches = host.input.touches;
         for (var i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
             unseen.Remove(touch.fingerId);
+            if (ignored.Contains(touch.fingerId))
+            {
+                // Went down while input was off: it presses nothing until it is lifted and comes down again.
+                if (touch.phase is TouchPhase.Began) ignored.Remove(touch.fingerId);
+                else continue;
+            }
+
             presses.TryGetValue(touch.fingerId, out var press);
             if (press is not null && touch.phase == TouchPhase.Began)
             {

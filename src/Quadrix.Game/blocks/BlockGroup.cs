@@ -23,6 +23,13 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
     /// <summary>The most contacts a group tracks at once; the pool never grows.</summary>
     public const int maxTrackedContacts = 10;
 
+    /// <summary>
+    /// Contact points are pulled this far towards the middle of their contact before they are mapped to a
+    /// cell: the physics keeps a thin skin around every box, so the points of a face contact lie just
+    /// beyond the ends of the touching face, in the neighbour cells.
+    /// </summary>
+    private const float skinAllowance = 0.05f;
+
     /// <summary>The probes of a participant's shape lie this many times its segment offsets from its centre.</summary>
     private const float probeReach = 2.025f;
 
@@ -42,6 +49,9 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
     }
 
     private readonly List<Int2> cellScratch = new();
+
+    // Handed to the participant for the length of the call only (nothing keeps it), so it is reused.
+    private readonly List<Block> newBlocks = new();
     private bool poolFullReported;
 
     public Dictionary<Int2, Block> blockDict { get; set; } = new();
@@ -160,10 +170,17 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
     {
         var cells = cellScratch;
         cells.Clear();
-        for (var i = 0; i < collision.contactCount; i++)
+        var n = collision.contactCount;
+        var middle = Vec2.Zero;
+        for (var i = 0; i < n; i++) middle += collision.GetContact(i).point;
+        if (n > 0) middle /= n;
+        for (var i = 0; i < n; i++)
         {
             var c = collision.GetContact(i);
-            cells.Add(ContactToGridPosition(c.point, c.normal));
+            var inwards = middle - c.point;
+            var length = inwards.Length();
+            var point = length > 0f ? c.point + inwards * (MathF.Min(skinAllowance, length) / length) : c.point;
+            cells.Add(ContactToGridPosition(point, c.normal));
         }
 
         AddShapeProbes(contactObject.interactable!.transform, cells);
@@ -183,7 +200,7 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
             contactObject.gridSquaresTouching.Clear();
         }
 
-        List<Block>? newBlocks = null;
+        newBlocks.Clear();
         var touching = contactObject.gridSquaresTouching;
         for (var i = 0; i < cells.Count; i++)
         {
@@ -192,10 +209,10 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
             touching.Add(cell);
             if (contactObject.previousSquares.Contains(cell)) continue;
             var b = GetBlockAt(cell);
-            if (b is not null) (newBlocks ??= new List<Block>()).Add(b);
+            if (b is not null) newBlocks.Add(b);
         }
 
-        if (newBlocks is null) return;
+        if (newBlocks.Count == 0) return;
         foreach (var b in newBlocks) b.gameObject.SendMessage("OnBlockGroupCollision", other);
         contactObject.interactable!.OnCollisionWithBlocks(new CollidedBlocksData(newBlocks, this));
     }

@@ -3,6 +3,7 @@ using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Objects;
 using Quadrix.Game.core;
 using Quadrix.Game.movement;
+using Quadrix.Game.progress;
 
 namespace Quadrix.Game.character;
 
@@ -73,6 +74,7 @@ public sealed class PlayerAudio : Component, IBlockAudioPlayer
         audioSource.pitch = 1f;
     }
 
-    // The player's sound-effects switch: on unless the stored value is something other than 1.
-    private bool SoundEffectsOn() => host.preferences.GetInt("Play Audio", 1) == 1;
+    // The player's sound-effects switch ("Play Audio"), read from this game's preference store: on unless
+    // the stored value is something other than 1.
+    private bool SoundEffectsOn() => host.preferences.GetInt(PlayerPreferenceManager.playAudio_prefsID, 1) == 1;
 }

@@ -35,7 +35,8 @@ internal sealed class CharacterRig
         {
             root.tag = "Player";
             root.transform.localScale = new Vec3(size, size, size);
-            root.AddComponent<RigidBody2D>();
+            // Out of the simulation: these tests are about the character's own behaviour, not its motion.
+            root.AddComponent<RigidBody2D>().simulated = false;
             root.AddComponent<SpriteRenderer>();
             root.AddComponent<AudioSource>();
             var pa = root.AddComponent<PlayerAudio>();
@@ -53,12 +54,10 @@ internal sealed class CharacterRig
             bc.maxAirVelocity = 5f;
             bc.maxAngularVelocity = 720f;
             root.AddComponent<Block>();
-            root.AddComponent<Animator>();
+            root.AddComponent<Animator>().controller = CharacterAnimations.bodyController;
             var a = host.CreateObject("EyesAnchor", root.transform);
             var e = host.CreateObject("Eyes", a.transform);
-            var renderer = e.AddComponent<SpriteRenderer>();
-            var anim = e.AddComponent<Animator>();
-            EyesAnimations.AddStates(anim, renderer, e.transform);
+            var anim = CharacterAnimations.BuildEyes(e, new Vec2(0.8f, 0.4f), 1);
             var ec = root.AddComponent<EyesController>();
             ec.eyesAnchor = a;
             ec.eyes = e;

@@ -52,11 +52,11 @@ public class EyesControllerTests
             wasBlinking = blinking;
         }
 
-        while (blinks.Count < 3)
+        rig.RunUntil(() =>
         {
-            rig.RunFrames(1);
             Watch();
-        }
+            return blinks.Count == 3;
+        });
 
         // The block moves for 1.5 s right after the third blink: that time does not count.
         var t = rig.time;
@@ -68,11 +68,11 @@ public class EyesControllerTests
         }
 
         rb.velocity = Vec2.Zero;
-        while (blinks.Count < 4)
+        rig.RunUntil(() =>
         {
-            rig.RunFrames(1);
             Watch();
-        }
+            return blinks.Count == 4;
+        });
 
         var gaps = blinks.Zip(blinks.Skip(1), (a, b) => b - a).ToList();
         gaps[2] -= 1.5f;
@@ -98,7 +98,11 @@ public class EyesControllerTests
         rig.Run(1f);
 
         Assert.Equal(closes, rig.eyes.eyesClosed);
-        Assert.Equal(closes ? "PlayerEyesClose" : "PlayerEyesOpen", rig.eyesAnimator.currentState?.name);
+        Assert.Equal(closes ? "PlayerEyesClose" : "PlayerEyesOpen", rig.eyesAnimator.currentStateName);
+        // What is drawn: the closed picture at full height, or the open one.
+        Assert.Equal(closes, rig.eyesObject.transform.Find("Closed")!.gameObject.activeSelf);
+        Assert.Equal(!closes, rig.eyesObject.transform.Find("Open")!.gameObject.activeSelf);
+        Assert.Equal(1f, rig.eyesObject.transform.localScale.Y);
     }
 
     [Fact]
@@ -115,7 +119,7 @@ public class EyesControllerTests
         rig.Run(0.3f);
         Tilt(rig, 80f);
         rig.Run(1f);
-        Assert.Equal("PlayerEyesClose", rig.eyesAnimator.currentState?.name);
+        Assert.Equal("PlayerEyesClose", rig.eyesAnimator.currentStateName);
         Tilt(rig, 91f);
         var reopened = rig.RunUntil(() => rig.eyesAnimator.IsInState("PlayerEyesOpen"));
 

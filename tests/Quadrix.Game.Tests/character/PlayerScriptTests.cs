@@ -74,7 +74,7 @@ public class PlayerScriptTests
 
         rig.Run(0.2f);
         Assert.True(rig.anchor.activeSelf);
-        Assert.Equal("PlayerEyesOpen", rig.eyesAnimator.currentState?.name);
+        Assert.Equal("PlayerEyesOpen", rig.eyesAnimator.currentStateName);
         var mark = Find(rig, "Exclamation");
         Assert.NotNull(mark);
         Assert.Same(rig.go.transform, mark!.transform.parent);

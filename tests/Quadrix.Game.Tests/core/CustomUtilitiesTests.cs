@@ -67,7 +67,6 @@ public class CustomUtilitiesTests
 
     private sealed class Record
     {
-        public int value = 0;
     }
 
     [Fact]

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Quadrix.Desktop.Shell;
+using Quadrix.Engine.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quadrix.Desktop.Input;
+
+/// <summary>
+/// The window's keyboard, gamepads, mouse and touches as the game's input. Several devices map onto the
+/// same <see cref="Key"/>: the arrows beside A/D/W, a gamepad's stick and pad as A/D, its A button as W
+/// (jump), B and Start as Escape (the back key). The mouse's left button is finger 0; touches the
+/// platform reports apart from the mouse are fingers 1 and up. Positions are view pixels, origin bottom left.
+/// </summary>
+internal sealed class DesktopInput : IInputSource
+{
+    private const float stickDeadZone = 0.5f;
+    private const int gamepadCount = 4;
+
+    private static readonly (KeyboardKey from, Key to)[] keyboard =
+    {
+        (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Back, Key.Escape),
+        (KeyboardKey.P, Key.P), (KeyboardKey.R, Key.R), (KeyboardKey.F11, Key.F11),
+    };
+
+    private static readonly (GamepadButton from, Key to)[] gamepadButtons =
+    {
+        (GamepadButton.LeftFaceLeft, Key.A), (GamepadButton.LeftFaceRight, Key.D),
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.RightFaceDown, Key.W), (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleRight, Key.Escape),
+    };
+
+    private readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
+    private readonly PointerTracker pointers = new();
+    private readonly List<Touch> touches = new();
+
+    /// <summary>Where the game view is in the window (set by the window before every frame).</summary>
+    public Letterbox view { get; set; }
+
+    public void Poll(InputState state, int frame)
+    {
+        state.screenSize = view.size;
+        Array.Clear(down);
+        foreach (var (from, to) in keyboard)
+        {
+            if (IsKeyDown(from)) down[(int)to] = true;
+        }
+
+        for (var pad = 0; pad < gamepadCount; pad++)
+        {
+            if (!IsGamepadAvailable(pad)) continue;
+            foreach (var (from, to) in gamepadButtons)
+            {
+                if (IsGamepadButtonDown(pad, from)) down[(int)to] = true;
+            }
+
+            var x = GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+            if (x < -stickDeadZone) down[(int)Key.A] = true;
+            if (x > stickDeadZone) down[(int)Key.D] = true;
+        }
+
+        for (var k = 1; k < down.Length; k++) state.SetKey((Key)k, down[k]);
+
+        ReadPointers();
+        foreach (var t in touches) state.AddTouch(t);
+    }
+
+    private void ReadPointers()
+    {
+        touches.Clear();
+        if (view.isEmpty)
+        {
+            pointers.Reset();
+            return;
+        }
+
+        var mouse = WindowPoint(GetMousePosition());
+        var mouseDown = IsMouseButtonDown(MouseButton.Left);
+        if (mouseDown) pointers.Hold(0, view.WindowToView(mouse));
+
+        // On the desktop the platform reports the held mouse as touch point 0 as well; only touches
+        // elsewhere are separate fingers.
+        var count = GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            var p = WindowPoint(GetTouchPosition(i));
+            if (mouseDown && Vector2.DistanceSquared(p, mouse) < 1f) continue;
+            pointers.Hold(1 + Math.Max(0, GetTouchPointId(i)), view.WindowToView(p));
+        }
+
+        pointers.Flush(touches);
+    }
+
+    // Mouse positions come in screen coordinates; the view is in render pixels (they differ on high-DPI screens).
+    private static Vector2 WindowPoint(Vector2 screen)
+    {
+        var sw = GetScreenWidth();
+        var sh = GetScreenHeight();
+        if (sw <= 0 || sh <= 0) return screen;
+        return new Vector2(screen.X * GetRenderWidth() / sw, screen.Y * GetRenderHeight() / sh);
+    }
+}

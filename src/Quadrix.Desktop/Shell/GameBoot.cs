@@ -1,0 +1,38 @@
+using Quadrix.Desktop.Demo;
+using Quadrix.Engine.Audio;
+using Quadrix.Engine.Runtime;
+using Quadrix.Engine.Storage;
+
+namespace Quadrix.Desktop.Shell;
+
+/// <summary>Builds the game's host on the window's devices and registers the game's scenes.</summary>
+internal static class GameBoot
+{
+    /// <summary>The scene the game starts in.</summary>
+    public const int firstScene = 0;
+
+    /// <summary>The shipped font, by content path.</summary>
+    public const string fontAsset = "fonts/Comfortaa-Bold";
+
+    public static string FontPath(AssetStore assets) => assets.FullPath(fontAsset, ".ttf");
+
+    public static GameHost CreateHost(GameWindow window, IAudioBackend audio, ShellSession session, AssetStore assets)
+    {
+        var host = new GameHost(new HostServices
+        {
+            input = window.input,
+            renderer = window.renderer,
+            audio = audio,
+            preferences = session.preferences,
+            assets = assets,
+            dataDirectory = session.dataDirectory,
+        });
+        RegisterScenes(host);
+        return host;
+    }
+
+    public static void RegisterScenes(GameHost host)
+    {
+        host.scenes.Register(firstScene, "Demo", DemoScene.Build);
+    }
+}

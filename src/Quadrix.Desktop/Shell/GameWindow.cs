@@ -1,0 +1,144 @@
+using Quadrix.Desktop.Input;
+using Quadrix.Desktop.Rendering;
+using Quadrix.Engine.Diagnostics;
+using Quadrix.Engine.Runtime;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quadrix.Desktop.Shell;
+
+/// <summary>
+/// The game's window: resizable, the 16:9 game view letter-boxed inside it, F11 for full screen. Runs
+/// a host frame by frame: each frame places the view, clears the window to black, lets the host run
+/// (its renderer draws the frame), puts the frame in the view and shows the result.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string title = "Quadrix";
+
+    /// <summary>raylib prints to standard output, which the tools keep for their results: errors only.</summary>
+    public const TraceLogLevel traceLevel = TraceLogLevel.Error;
+
+    private int appliedFrameRate = int.MinValue;
+    private bool closed;
+
+    private GameWindow(DesktopRenderer renderer, DesktopInput input)
+    {
+        this.renderer = renderer;
+        this.input = input;
+    }
+
+    public DesktopRenderer renderer { get; }
+
+    public DesktopInput input { get; }
+
+    public Letterbox view { get; private set; }
+
+    /// <summary>Opens the window, or returns null (and logs why) when there is no display to open it on.</summary>
+    public static GameWindow? Open(WindowSize size, string fontPath)
+    {
+        if (!DisplayCheck.CanOpenWindow(out var reason))
+        {
+            Log.Error($"The window could not be opened: {reason} (headless machines can use xvfb-run)");
+            return null;
+        }
+
+        SetTraceLogLevel(traceLevel);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(size.width, size.height, title);
+        if (!IsWindowReady())
+        {
+            Log.Error("The window could not be opened (see the lines above)");
+            return null;
+        }
+
+        SetWindowMinSize(WindowSize.minimum.width, WindowSize.minimum.height);
+        SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
+        return new GameWindow(new DesktopRenderer(fontPath), new DesktopInput());
+    }
+
+    /// <summary>Runs frames until the window is closed, each advancing the host by the real time it took.</summary>
+    public void RunUntilClosed(GameHost host)
+    {
+        while (!WindowShouldClose()) Frame(host, Math.Min(GetFrameTime(), 0.25f), null);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames of exactly <paramref name="frameSeconds"/> each, as fast as the
+    /// display allows, and saves the game view of the last one to <paramref name="screenshotPath"/>.
+    /// </summary>
+    /// <returns>False when the window was closed first or the picture could not be written.</returns>
+    public bool RunAndCapture(GameHost host, int frames, float frameSeconds, string screenshotPath)
+    {
+        appliedFrameRate = 0;
+        SetTargetFPS(0);
+        for (var i = 1; i <= frames; i++)
+        {
+            if (WindowShouldClose()) return false;
+            if (!Frame(host, frameSeconds, i == frames ? screenshotPath : null)) return false;
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        renderer.Dispose();
+        CloseWindow();
+    }
+
+    private bool Frame(GameHost host, float seconds, string? capturePath)
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (capturePath is null) ApplyFrameRate(host.time.targetFrameRate);
+
+        view = Letterbox.Fit(GetRenderWidth(), GetRenderHeight());
+        renderer.view = view;
+        input.view = view;
+
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        host.RunFrame(seconds);
+        renderer.Present();
+        var saved = capturePath is null || Capture(capturePath);
+        EndDrawing();
+        return saved;
+    }
+
+    private void ApplyFrameRate(int target)
+    {
+        var fps = target <= 0 ? 0 : target;
+        if (fps == appliedFrameRate) return;
+        appliedFrameRate = fps;
+        SetTargetFPS(fps);
+    }
+
+    // Reads the frame back before it is shown (afterwards the back buffer is undefined) and keeps the view only.
+    private bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            if (view.isEmpty) return false;
+            ImageCrop(ref image, new Rectangle(view.x, view.y, view.width, view.height));
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!ExportImage(image, full))
+            {
+                Log.Error($"Screenshot could not be written to '{full}'");
+                return false;
+            }
+
+            Log.Info($"Screenshot {view.width}x{view.height} saved to '{full}'");
+            return true;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using Quadrix.Desktop.Benchmarks;
+using Quadrix.Desktop.Cli;
+
+namespace Quadrix.Desktop.Verbs;
+
+/// <summary>"quadrix bench NAME": runs one benchmark, which prints its figures last.</summary>
+internal static class BenchVerb
+{
+    public static int Run(VerbContext context)
+    {
+        var name = context.arguments.positional[0];
+        return name switch
+        {
+            "engine" => EngineBenchmark.Run(context.output),
+            _ => throw new UsageException($"unknown benchmark '{name}' (known: engine)"),
+        };
+    }
+}

@@ -1,0 +1,94 @@
+using Quadrix.Desktop.Audio;
+using Quadrix.Desktop.Cli;
+using Quadrix.Desktop.Shell;
+using Quadrix.Engine.Audio;
+using Quadrix.Engine.Diagnostics;
+using Quadrix.Engine.Storage;
+
+namespace Quadrix.Desktop.Verbs;
+
+/// <summary>The verbs that open the game's window: the game itself and the screenshot tool.</summary>
+internal static class WindowVerbs
+{
+    public static readonly VerbOption windowOption = new("--window", "WxH", $"window size in pixels (default {WindowSize.standard})");
+
+    public static int RunGame(VerbContext context)
+    {
+        var size = WindowSizeOf(context);
+        return WithWindow(context, size, null, (window, host) =>
+        {
+            window.RunUntilClosed(host);
+            return 0;
+        });
+    }
+
+    public static int RunScreenshot(VerbContext context)
+    {
+        var args = context.arguments;
+        var output = args.positional[0];
+        if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"the picture is written as PNG; give a file name ending in .png, not '{output}'");
+        var frames = args.GetInt("--frames", 60, minimum: 1);
+        int? scene = args.Has("--scene") ? args.GetInt("--scene", 0, minimum: 0) : null;
+        var size = WindowSizeOf(context);
+        var path = Path.GetFullPath(output);
+        return WithWindow(context, size, scene, (window, host) =>
+        {
+            if (!window.RunAndCapture(host, frames, 1f / 60f, path))
+            {
+                context.error.WriteLine($"quadrix screenshot: no picture written to '{path}' (see the log)");
+                return 1;
+            }
+
+            context.output.WriteLine(path);
+            return 0;
+        });
+    }
+
+    private static WindowSize WindowSizeOf(VerbContext context)
+    {
+        var text = context.arguments.Get("--window");
+        return text is null ? WindowSize.standard : WindowSize.Parse(text);
+    }
+
+    private static int WithWindow(VerbContext context, WindowSize size, int? scene, Func<GameWindow, Engine.Runtime.GameHost, int> run)
+    {
+        ShellSession session;
+        try
+        {
+            session = ShellSession.Open(context.dataDirectory);
+        }
+        catch (IOException e)
+        {
+            context.error.WriteLine($"quadrix: {e.Message}");
+            return 1;
+        }
+
+        using (session)
+        {
+            var assets = new AssetStore(AssetStore.DefaultContentRoot());
+            using var window = GameWindow.Open(size, GameBoot.FontPath(assets));
+            if (window is null)
+            {
+                context.error.WriteLine("quadrix: no window could be opened (see the log)");
+                return 1;
+            }
+
+            var audio = RaylibAudioBackend.Create();
+            try
+            {
+                var host = GameBoot.CreateHost(window, audio, session, assets);
+                var first = scene ?? GameBoot.firstScene;
+                if (!host.scenes.HasScene(first)) throw new UsageException($"there is no scene with build index {first}");
+                Log.Info($"Quadrix started; data directory '{session.dataDirectory.path}'");
+                host.scenes.LoadSceneNow(first);
+                return run(window, host);
+            }
+            finally
+            {
+                (audio as IDisposable)?.Dispose();
+                session.preferences.Save();
+            }
+        }
+    }
+}

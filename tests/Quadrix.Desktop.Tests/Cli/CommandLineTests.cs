@@ -1,0 +1,156 @@
+using Quadrix.Desktop.Cli;
+
+namespace Quadrix.Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    private static (int code, string output, string error) Run(VerbTable table, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = CommandLine.Run(args, table, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    public static TheoryData<string> StandardVerbs()
+    {
+        var data = new TheoryData<string>();
+        foreach (var v in VerbTable.Standard().verbs) data.Add(v.name);
+        return data;
+    }
+
+    [Fact]
+    public void Help_lists_every_verb_with_its_summary()
+    {
+        var table = VerbTable.Standard();
+        foreach (var args in new[] { new[] { "--help" }, new[] { "-h" } })
+        {
+            var (code, output, _) = Run(table, args);
+            Assert.Equal(0, code);
+            foreach (var v in table.verbs)
+            {
+                Assert.Contains($"  {v.name}", output);
+                Assert.Contains(v.summary, output);
+            }
+
+            Assert.Contains("--data-dir DIR", output);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(StandardVerbs))]
+    public void Every_verb_has_help_with_its_usage_and_options(string verb)
+    {
+        var v = VerbTable.Standard().Find(verb)!;
+        var (code, output, error) = Run(VerbTable.Standard(), verb, "--help");
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.StartsWith($"Usage: {v.usage}", output);
+        foreach (var o in v.options) Assert.Contains(o.display, output);
+        Assert.Contains("--data-dir DIR", output);
+    }
+
+    [Theory]
+    [InlineData("unknown command 'nope'", "nope")]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unexpected argument 'stray'", "game", "stray")]
+    [InlineData("expects an argument", "screenshot")]
+    [InlineData("option '--frames' needs a value", "screenshot", "a.png", "--frames")]
+    [InlineData("--frames expects a whole number, got 'ten'", "screenshot", "a.png", "--frames", "ten")]
+    [InlineData("--frames must be at least 1", "screenshot", "a.png", "--frames=0")]
+    [InlineData("--scene expects a whole number", "screenshot", "a.png", "--scene", "menu")]
+    [InlineData("ending in .png", "screenshot", "a.jpg")]
+    [InlineData("--window expects WIDTHxHEIGHT", "screenshot", "a.png", "--window", "1280by720")]
+    [InlineData("--window 100x100 is outside", "screenshot", "a.png", "--window", "100x100")]
+    [InlineData("option '--data-dir' needs a value", "screenshot", "a.png", "--data-dir")]
+    [InlineData("unknown benchmark 'physics'", "bench", "physics")]
+    [InlineData("unexpected argument 'more'", "bench", "engine", "more")]
+    public void Command_lines_that_do_not_parse_exit_2_with_a_clear_message(string message, params string[] args)
+    {
+        var (code, output, error) = Run(VerbTable.Standard(), args);
+        Assert.Equal(CommandLine.usageExitCode, code);
+        Assert.Contains(message, error);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void A_bad_verb_line_repeats_the_verbs_usage()
+    {
+        var (_, _, error) = Run(VerbTable.Standard(), "screenshot", "a.png", "--fast");
+        Assert.Contains("quadrix screenshot: unknown option '--fast'", error);
+        Assert.Contains("Usage: quadrix screenshot OUT.png", error);
+    }
+
+    [Fact]
+    public void Options_only_run_the_default_verb_with_them()
+    {
+        var calls = new List<VerbContext>();
+        var table = Recording(calls);
+        Assert.Equal(7, Run(table).code);
+        Assert.Equal(7, Run(table, "--data-dir", "/tmp/somewhere", "--mode=fast").code);
+
+        Assert.Equal(2, calls.Count);
+        Assert.All(calls, c => Assert.Equal("play", c.verb.name));
+        Assert.Null(calls[0].dataDirectory);
+        Assert.Equal("/tmp/somewhere", calls[1].dataDirectory);
+        Assert.Equal("fast", calls[1].arguments.Get("--mode"));
+    }
+
+    [Fact]
+    public void A_named_verb_gets_its_arguments_options_and_flags()
+    {
+        var calls = new List<VerbContext>();
+        var table = Recording(calls);
+        var (code, _, _) = Run(table, "copy", "from.txt", "--count", "3", "--data-dir=/d", "--quiet", "--", "--to.txt");
+
+        Assert.Equal(7, code);
+        var args = calls.Single().arguments;
+        Assert.Equal(new[] { "from.txt", "--to.txt" }, args.positional); // after "--" nothing is an option
+        Assert.Equal(3, args.GetInt("--count", 0));
+        Assert.Equal(9, args.GetInt("--missing", 9));
+        Assert.True(args.Has("--quiet"));
+        Assert.Equal("/d", calls.Single().dataDirectory);
+    }
+
+    [Theory]
+    [InlineData("option '--quiet' takes no value", "copy", "a", "--quiet=yes")]
+    [InlineData("unexpected argument 'c'", "copy", "a", "b", "c")]
+    [InlineData("refused by the handler", "copy", "refuse")]
+    public void Usage_errors_from_parsing_or_the_handler_exit_2(string message, params string[] args)
+    {
+        var (code, _, error) = Run(Recording(new List<VerbContext>()), args);
+        Assert.Equal(2, code);
+        Assert.Contains($"quadrix copy: {message}", error);
+    }
+
+    [Fact]
+    public void Help_anywhere_on_a_verb_line_shows_help_and_runs_nothing()
+    {
+        var calls = new List<VerbContext>();
+        var (code, output, _) = Run(Recording(calls), "copy", "a", "--count", "2", "--help");
+        Assert.Equal(0, code);
+        Assert.Contains("Usage: copy FROM [TO]", output);
+        Assert.Empty(calls);
+    }
+
+    private static VerbTable Recording(List<VerbContext> calls)
+    {
+        int Handle(VerbContext c)
+        {
+            if (c.arguments.positional.Count > 0 && c.arguments.positional[0] == "refuse") throw new UsageException("refused by the handler");
+            calls.Add(c);
+            return 7;
+        }
+
+        var play = new Verb("play", "Plays.", "play [--mode M]", new[] { new VerbOption("--mode", "M", "how") }, 0, 0, Handle);
+        var copy = new Verb(
+            "copy",
+            "Copies.",
+            "copy FROM [TO]",
+            new[] { new VerbOption("--count", "N", "how many"), new VerbOption("--quiet", null, "say nothing") },
+            1,
+            2,
+            Handle);
+        return new VerbTable(new[] { play, copy }, play);
+    }
+}

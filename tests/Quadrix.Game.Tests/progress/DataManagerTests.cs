@@ -1,0 +1,172 @@
+using Quadrix.Engine.Diagnostics;
+using Quadrix.Game.progress;
+using static Quadrix.Game.Tests.progress.ProgressFixture;
+
+namespace Quadrix.Game.Tests.progress;
+
+[Collection(StaticStateCollection.name)]
+public class DataManagerTests
+{
+    private static Dictionary<string, int> Progress() => DataManager.progressData.ToDictionary(p => p.Key, p => p.Value);
+
+    [Fact]
+    public void TheFirstStartCreatesFreshProgressAndWritesBothFiles()
+    {
+        using var f = new ProgressFixture(startingKeys: 3);
+
+        Assert.Equal(["Tutorial", "A", "B", "C"], DataManager.progressData.Keys);
+        Assert.Equal([1, 0, 0, 0], DataManager.progressData.Values);
+        Assert.Equal(3, DataManager.keys);
+        Assert.Equal(SaveFileCodec.EncodeKeys(3), File.ReadAllBytes(f.keysPath));
+        Assert.Equal(SaveFileCodec.EncodeProgress(["Tutorial", "A", "B", "C"], [1, 0, 0, 0]), File.ReadAllBytes(f.progressPath));
+    }
+
+    [Fact]
+    public void ALaterStartReadsTheFilesAndWritesNothing()
+    {
+        using var f = new ProgressFixture();
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.keys = 5;
+        var written = File.GetLastWriteTimeUtc(f.progressPath);
+        var before = f.DataFiles();
+
+        f.Restart();
+
+        Assert.Equal(new Dictionary<string, int> { ["Tutorial"] = 2, ["A"] = 1, ["B"] = 0, ["C"] = 0 }, Progress());
+        Assert.Equal(5, DataManager.keys);
+        Assert.Equal(0, DataManager.lvlcompletecounter); // counted when the menu sets up
+        Assert.Equal(before, f.DataFiles());
+        Assert.Equal(written, File.GetLastWriteTimeUtc(f.progressPath));
+    }
+
+    [Fact]
+    public void ALevelWithoutPrerequisitesUnlocksAtTheNextStart()
+    {
+        using var f = new ProgressFixture([Level("Tutorial", 1, unlockedAtStart: true), Level("Free", 2)]);
+        Assert.Equal(0, DataManager.progressData["Free"]);
+        DataManager.WriteSaveData();
+
+        f.Restart();
+
+        Assert.Equal(1, DataManager.progressData["Free"]);
+    }
+
+    [Fact]
+    public void ALevelNeedingTwoUnlocksOnlyWhenBothAreCompleted()
+    {
+        using var f = new ProgressFixture();
+        DataManager.SetLevelUnlocked("A");
+        DataManager.SetLevelUnlocked("B");
+
+        Assert.Empty(DataManager.SetLevelCompleted("A"));
+        Assert.Equal(["C"], DataManager.SetLevelCompleted("B"));
+        Assert.Equal(2, DataManager.lvlcompletecounter);
+        Assert.True(DataManager.IsLevelUnlocked("C"));
+        Assert.False(DataManager.IsLevelCompleted("C"));
+    }
+
+    [Fact]
+    public void CompletingAFirstLevelReturnsWhatItUnlockedInListOrder()
+    {
+        using var f = new ProgressFixture([Level("Tutorial", 1, unlocks: ["Y", "X"], unlockedAtStart: true), Level("X", 2, needs: ["Tutorial"]), Level("Y", 3, needs: ["Tutorial"])]);
+
+        Assert.Equal(["Y", "X"], DataManager.SetLevelCompleted("Tutorial"));
+    }
+
+    [Fact]
+    public void AManualOnlyLevelWaitsForAKey()
+    {
+        using var f = new ProgressFixture([Level("Tutorial", 1, unlocks: ["Secret"], unlockedAtStart: true), Level("Secret", 2, needs: ["Tutorial"], manualUnlockOnly: true)]);
+
+        Assert.Empty(DataManager.SetLevelCompleted("Tutorial"));
+        Assert.False(DataManager.IsLevelUnlocked("Secret"));
+        Assert.True(DataManager.IsLevelUnlockableByKey("Secret"));
+
+        DataManager.SetLevelUnlocked("Secret");
+
+        Assert.True(DataManager.IsLevelUnlocked("Secret"));
+        Assert.False(DataManager.IsLevelUnlockableByKey("Secret"));
+    }
+
+    [Theory]
+    [InlineData(1, true)] // prerequisite unlocked, not completed
+    [InlineData(2, true)]
+    [InlineData(0, false)] // prerequisite locked
+    public void AKeyMayOpenALevelWhosePrerequisitesAreAllOpen(int prerequisiteState, bool unlockable)
+    {
+        using var f = new ProgressFixture();
+        DataManager.progressData["A"] = prerequisiteState;
+
+        Assert.Equal(unlockable, DataManager.IsLevelUnlockableByKey("B"));
+        Assert.False(DataManager.IsLevelUnlockableByKey("Tutorial")); // already open
+    }
+
+    [Fact]
+    public void AFileFromAnOlderCatalogueGetsTheNewLevelsAndKeepsRetiredOnes()
+    {
+        using var f = new ProgressFixture([Level("Tutorial", 1, unlockedAtStart: true), Level("A", 2, needs: ["Tutorial"]), Level("Bonus", 3, unlockedAtStart: true)]);
+        File.WriteAllBytes(f.progressPath, SaveFileCodec.EncodeProgress(["Tutorial", "Retired"], [2, 2]));
+
+        f.Restart();
+
+        Assert.Equal(new Dictionary<string, int> { ["Tutorial"] = 2, ["Retired"] = 2, ["A"] = 1, ["Bonus"] = 1 }, Progress());
+        Assert.Equal(["Tutorial", "Retired", "A", "Bonus"], DataManager.progressData.Keys);
+        DataManager.UpdateLevelCompleteCounter();
+        Assert.Equal(2, DataManager.lvlcompletecounter);
+    }
+
+    [Fact]
+    public void UnlockAllLevelsIgnoresTheFileAndReplacesItOnTheNextWrite()
+    {
+        using var f = new ProgressFixture(unlockAllLevels: true);
+        File.WriteAllBytes(f.progressPath, SaveFileCodec.EncodeProgress(["Tutorial", "A"], [2, 2]));
+
+        f.Restart();
+
+        Assert.All(DataManager.progressData.Values, s => Assert.Equal(1, s));
+        Assert.True(DataManager.allLevelsUnlocked);
+        DataManager.WriteSaveData();
+        Assert.Equal(SaveFileCodec.EncodeProgress(["Tutorial", "A", "B", "C"], [1, 1, 1, 1]), File.ReadAllBytes(f.progressPath));
+    }
+
+    [Fact]
+    public void ANegativeKeyCountIsIgnoredButStillWrites()
+    {
+        using var f = new ProgressFixture(startingKeys: 2);
+        File.Delete(f.keysPath);
+
+        DataManager.keys = -4;
+
+        Assert.Equal(2, DataManager.keys);
+        Assert.Equal(SaveFileCodec.EncodeKeys(2), File.ReadAllBytes(f.keysPath));
+    }
+
+    [Fact]
+    public void LookingUpALevelWithoutAnEntryIsLoggedAndChangesNothing()
+    {
+        using var f = new ProgressFixture();
+        using var log = Log.Capture();
+
+        Assert.False(DataManager.IsLevelUnlocked("Nowhere"));
+        Assert.False(DataManager.UpdateLevelLockedStatus("Nowhere"));
+
+        Assert.True(log.Contains("No progress entry for level 'Nowhere'"));
+        Assert.False(DataManager.progressData.ContainsKey("Nowhere"));
+    }
+
+    [Fact]
+    public void ResetStartsOverAndKeepsTheOldProgressAsTheBackup()
+    {
+        using var f = new ProgressFixture(startingKeys: 2);
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.keys = 7;
+        var before = File.ReadAllBytes(f.progressPath);
+
+        DataManager.ResetSaveData();
+
+        Assert.Equal([1, 0, 0, 0], DataManager.progressData.Values);
+        Assert.Equal(2, DataManager.keys);
+        Assert.Equal(SaveFileCodec.EncodeProgress(["Tutorial", "A", "B", "C"], [1, 0, 0, 0]), File.ReadAllBytes(f.progressPath));
+        Assert.Equal(before, File.ReadAllBytes(f.progressPath + ".bak"));
+    }
+}

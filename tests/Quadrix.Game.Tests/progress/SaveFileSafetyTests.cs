@@ -1,0 +1,141 @@
+using Quadrix.Engine.Diagnostics;
+using Quadrix.Game.progress;
+
+namespace Quadrix.Game.Tests.progress;
+
+/// <summary>What happens to the player's files when writes fail or the files on disk are damaged.</summary>
+[Collection(StaticStateCollection.name)]
+public class SaveFileSafetyTests
+{
+    [Fact]
+    public void EachWriteIsAtomicAndKeepsThePreviousFileAsTheBackup()
+    {
+        using var f = new ProgressFixture();
+        var first = File.ReadAllBytes(f.progressPath);
+
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.WriteSaveData();
+
+        Assert.Equal(first, File.ReadAllBytes(f.progressPath + ".bak"));
+        Assert.Equal(SaveFileCodec.EncodeProgress(["Tutorial", "A", "B", "C"], [2, 1, 0, 0]), File.ReadAllBytes(f.progressPath));
+        Assert.DoesNotContain(f.DataFiles(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheProgressInMemoryAndTheOldFiles()
+    {
+        using var f = new ProgressFixture(startingKeys: 3);
+        var oldProgress = File.ReadAllBytes(f.progressPath);
+        var oldKeys = File.ReadAllBytes(f.keysPath);
+        f.MakeDataDirectoryReadOnly();
+        using var log = Log.Capture();
+
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.keys = 9;
+
+        Assert.False(DataManager.lastWriteSucceeded);
+        Assert.True(log.Contains("The progress could not be saved"));
+        Assert.True(log.Contains("The keys could not be saved"));
+        Assert.Equal(9, DataManager.keys);
+        Assert.True(DataManager.IsLevelCompleted("Tutorial"));
+        Assert.Equal(oldProgress, File.ReadAllBytes(f.progressPath));
+        Assert.Equal(oldKeys, File.ReadAllBytes(f.keysPath));
+    }
+
+    public static TheoryData<string> progressCases() => new(BadSaveFiles.Progress().Select(c => c.name));
+
+    public static TheoryData<string> keysCases() => new(BadSaveFiles.Keys().Select(c => c.name));
+
+    [Theory]
+    [MemberData(nameof(progressCases))]
+    public void ADamagedProgressFileIsKeptAsideAndFreshProgressFollows(string caseName)
+    {
+        var damaged = BadSaveFiles.Progress().Single(c => c.name == caseName).bytes;
+        using var f = new ProgressFixture(startingKeys: 3);
+        File.WriteAllBytes(f.progressPath, damaged);
+        File.WriteAllBytes(f.keysPath, SaveFileCodec.EncodeKeys(6));
+        using var log = Log.Capture();
+
+        f.Restart();
+
+        Assert.Contains(log.entries, e => e.level == LogLevel.Error && e.message.Contains($"The progress file '{f.progressPath}' cannot be read", StringComparison.Ordinal)
+            && e.message.Contains("starting from fresh progress", StringComparison.Ordinal));
+        Assert.Equal([1, 0, 0, 0], DataManager.progressData.Values);
+        Assert.Equal(6, DataManager.keys);
+
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.WriteSaveData();
+
+        var aside = f.DataFiles().Single(n => n.StartsWith("progressData.sav.damaged-20250314-093000", StringComparison.Ordinal));
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(f.dataPath, aside)));
+        Assert.True(SaveFileCodec.TryDecodeProgress(File.ReadAllBytes(f.progressPath), out _, out var states, out _));
+        Assert.Equal([2, 1, 0, 0], states);
+    }
+
+    [Theory]
+    [MemberData(nameof(keysCases))]
+    public void ADamagedKeyFileIsKeptAsideAndTheStartingKeysFollow(string caseName)
+    {
+        var damaged = BadSaveFiles.Keys().Single(c => c.name == caseName).bytes;
+        using var f = new ProgressFixture(startingKeys: 3);
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.WriteSaveData();
+        File.WriteAllBytes(f.keysPath, damaged);
+        using var log = Log.Capture();
+
+        f.Restart();
+
+        Assert.True(log.Contains($"The keys file '{f.keysPath}' cannot be read"));
+        Assert.Equal(3, DataManager.keys);
+        Assert.True(DataManager.IsLevelCompleted("Tutorial"));
+        var aside = f.DataFiles().Single(n => n.StartsWith("additional.sav.damaged-", StringComparison.Ordinal));
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(f.dataPath, aside)));
+        Assert.Equal(SaveFileCodec.EncodeKeys(3), File.ReadAllBytes(f.keysPath));
+    }
+
+    [Theory]
+    [InlineData("cut at 100")]
+    [InlineData("a repeated level name")]
+    [InlineData("a string that is not UTF-8")]
+    [InlineData("random 3")]
+    public void ADamagedProgressFileFallsBackToTheBackupAndPutsItBack(string caseName)
+    {
+        var damaged = BadSaveFiles.Progress().Single(c => c.name == caseName).bytes;
+        using var f = new ProgressFixture();
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.WriteSaveData(); // the fresh file becomes the backup
+        DataManager.SetLevelCompleted("A");
+        DataManager.WriteSaveData(); // Tutorial completed is the backup now
+        File.WriteAllBytes(f.progressPath, damaged);
+        using var log = Log.Capture();
+
+        f.Restart();
+
+        Assert.True(log.Contains("using the backup"));
+        Assert.True(DataManager.IsLevelCompleted("Tutorial"));
+        Assert.False(DataManager.IsLevelCompleted("A"));
+        Assert.Equal(File.ReadAllBytes(f.progressPath + ".bak"), File.ReadAllBytes(f.progressPath));
+        f.Restart(); // the next start reads the restored file cleanly
+        Assert.True(DataManager.IsLevelCompleted("Tutorial"));
+        Assert.Single(f.DataFiles(), n => n.Contains(".damaged-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnUnreadableFileThatCannotBeMovedAsideIsNeverOverwritten()
+    {
+        using var f = new ProgressFixture();
+        var damaged = BadSaveFiles.Progress().First(c => c.name == "a repeated level name").bytes;
+        File.WriteAllBytes(f.progressPath, damaged);
+        f.MakeDataDirectoryReadOnly();
+        using var log = Log.Capture();
+
+        f.Restart();
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.WriteSaveData();
+
+        Assert.True(log.Contains("could not be moved aside"));
+        Assert.True(log.Contains("left untouched"));
+        Assert.Equal(damaged, File.ReadAllBytes(f.progressPath));
+        Assert.True(DataManager.IsLevelCompleted("Tutorial"));
+    }
+}

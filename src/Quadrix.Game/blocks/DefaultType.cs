@@ -20,6 +20,6 @@ public sealed class DefaultType : BlockType
         controller.jumpsAllowed = 1;
         controller.wallJumpAllowed = false;
         controller.gravityReverse = false;
-        // The "IsToxic" animation flag is cleared here once characters carry an animation state machine.
+        playerScript.animator?.SetBool("IsToxic", false);
     }
 }

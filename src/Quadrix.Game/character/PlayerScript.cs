@@ -1,3 +1,4 @@
+using Quadrix.Engine.Animation;
 using Quadrix.Engine.Objects;
 using Quadrix.Game.blocks;
 using Quadrix.Game.movement;
@@ -28,9 +29,13 @@ public class PlayerScript : Component
 
     public BlockController playerController { get; set; } = null!;
 
+    /// <summary>The sibling animation state machine; the block types set its boolean "IsToxic".</summary>
+    public Animator? animator { get; set; }
+
     protected override void Awake()
     {
         playerController = RequireComponent<BlockController>()!;
+        animator = GetComponent<Animator>();
         block = RequireComponent<Block>()!;
         movingBlockTypeChanger = GetComponent<MovingBlockTypeChanger>();
         if (movingBlockTypeChanger is not null) movingBlockTypeChanger.onTypeChange += TypeChangePlayer;

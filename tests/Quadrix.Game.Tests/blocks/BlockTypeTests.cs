@@ -1,3 +1,4 @@
+using Quadrix.Engine.Animation;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
@@ -34,6 +35,7 @@ public class BlockTypeTests
         TestWorld.ControlledBlock(host, root =>
         {
             root.AddComponent<SpriteRenderer>();
+            root.AddComponent<Animator>().controller = new AnimatorController("character").AddBool("IsToxic");
             root.GetComponent<Block>()!.blockTypeSpecifier = start;
             root.AddComponent<PlayerScript>();
         });
@@ -121,6 +123,9 @@ public class BlockTypeTests
         var character = Character(host, from);
         TestWorld.StartAll(host);
         var player = character.go.GetComponent<PlayerScript>()!;
+        var animator = character.go.GetComponent<Animator>()!;
+        // Nothing in the game sets it; raised here to see that a character of another type gets it cleared.
+        if (from != BlockTypeSpecifier.defaultType) animator.SetBool("IsToxic", true);
 
         TypeOf(to).SetupPlayer(player);
 
@@ -134,6 +139,7 @@ public class BlockTypeTests
         Assert.Equal(reversed ? -1.2f : 1.2f, c.recordedJumpDistanceValue);
         Assert.Equal(reversed ? -force : force, c.jumpForce, 3);
         Assert.Same(TypeOf(to), character.block.blockType);
+        Assert.False(animator.GetBool("IsToxic"));
         var gives = to is BlockTypeSpecifier.defaultType or BlockTypeSpecifier.jumpType or BlockTypeSpecifier.gravityFlipType or BlockTypeSpecifier.toxicType;
         Assert.Equal(gives, character.block.transferTypeOnCollision);
     }

@@ -109,9 +109,11 @@ public class BlockTypeTests
         Assert.Same(type, block.blockType);
         var gives = start is BlockTypeSpecifier.defaultType or BlockTypeSpecifier.jumpType or BlockTypeSpecifier.gravityFlipType or BlockTypeSpecifier.toxicType;
         Assert.Equal(gives, block.transferTypeOnCollision);
+        // The type's picture, or a square in its colour while the pictures are not drawn yet (they are drawn
+        // once, by whoever draws first, and never change afterwards).
         var renderer = go.GetComponent<SpriteRenderer>()!;
-        Assert.Same(type.sprite, renderer.sprite);
-        if (type.sprite is null) Assert.Equal(type.color, renderer.color);
+        if (renderer.sprite is null) Assert.Equal(type.color, renderer.color);
+        else Assert.Same(type.sprite, renderer.sprite);
         Assert.Equal(start, block.blockTypeSpecifier);
     }
 

@@ -92,6 +92,14 @@ public class BlockTypeTests
         }
     }
 
+    [Fact]
+    public void Initialising_again_keeps_the_type_instances_blocks_already_hold()
+    {
+        var before = TestWorld.types;
+        BlockTypeManager.Init(new AssetStore(AssetStore.DefaultContentRoot()));
+        Assert.Same(before, BlockTypeManager.blockPropertiesData);
+    }
+
     [Theory]
     [MemberData(nameof(Specifiers))]
     public void A_block_starts_with_its_named_type_its_picture_and_the_transfer_flag_of_that_type(BlockTypeSpecifier start)

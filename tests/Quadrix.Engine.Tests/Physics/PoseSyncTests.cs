@@ -97,6 +97,22 @@ public class PoseSyncTests
     }
 
     [Fact]
+    public void ABodyTheSimulationMovesKeepsItsOwnMotionUnderAParentItAlsoMoves()
+    {
+        // The child is made first and parented later, so only the parents-first order of writing gets this right.
+        var s = new PhysicsScene();
+        var child = s.Box("child", new Vector2(5f, 20f));
+        var parent = s.Box("parent", new Vector2(0f, 20f));
+        child.transform.SetParent(parent.transform);
+        s.Steps(30);
+
+        var fall = 9.81f * PhysicsScene.step * PhysicsScene.step * 30 * 31 / 2f;
+        Assert.Equal(20f - fall, parent.GetComponent<RigidBody2D>()!.position.Y, 3);
+        Assert.Equal(20f - fall, child.GetComponent<RigidBody2D>()!.position.Y, 3);
+        Assert.Equal(20f - fall, child.transform.position.Y, 3);
+    }
+
+    [Fact]
     public void AStaticColliderWithoutABodyFollowsItsTransform()
     {
         var s = new PhysicsScene();

@@ -166,7 +166,15 @@ public class RigidBodyTests
         s.Floor();
         var rb = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight)).GetComponent<RigidBody2D>()!;
         s.Steps(100);
-        Assert.False(rb.isAwake);
+        var version = rb.transform.poseVersion;
+        for (var i = 0; i < 40; i++)
+        {
+            s.Steps(1);
+            Assert.False(rb.isAwake);
+        }
+
+        // At rest nothing is written back, so nothing is teleported back either.
+        Assert.Equal(version, rb.transform.poseVersion);
 
         rb.WakeUp();
         Assert.True(rb.isAwake);

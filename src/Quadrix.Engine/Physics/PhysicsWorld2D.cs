@@ -595,6 +595,7 @@ public sealed class PhysicsWorld2D
             if (c.ownStaticBody is null)
             {
                 c.ownStaticBody = world.CreateBody(at, angle, BodyType.Static);
+                c.ownStaticBody.IgnoreCCD = true;
             }
             else
             {
@@ -606,16 +607,22 @@ public sealed class PhysicsWorld2D
             owner = c.ownStaticBody;
         }
 
+        // The shape is built at its true size before it joins the body, so its broad-phase box is tight.
         ShapeInOwnerFrame(c, out var centre, out var half, out var angleDegrees);
-        var vertices = new Vertices(4)
-        {
-            new AetherVector2(-1f, -1f), new AetherVector2(1f, -1f), new AetherVector2(1f, 1f), new AetherVector2(-1f, 1f),
-        };
-        var density = c.isTrigger ? 0f : 1f;
-        var fixture = owner.CreateFixture(new PolygonShape(vertices, density));
+        var corners = new Vertices(4);
+        var r = RigidBody2D.ToRadians(angleDegrees);
+        var ux = new AetherVector2(MathF.Cos(r) * half.X, MathF.Sin(r) * half.X);
+        var uy = new AetherVector2(-MathF.Sin(r) * half.Y, MathF.Cos(r) * half.Y);
+        var middle = RigidBody2D.ToAether(centre);
+        corners.Add(middle - ux - uy);
+        corners.Add(middle + ux - uy);
+        corners.Add(middle + ux + uy);
+        corners.Add(middle - ux + uy);
+        var shape = new PolygonShape(corners, c.isTrigger ? 0f : 1f);
+        WriteBox(shape, centre, half, angleDegrees); // the same corners, in the order the in-place updates use
+        var fixture = owner.CreateFixture(shape);
         fixture.Tag = c;
         fixture.IsSensor = c.isTrigger;
-        WriteBox((PolygonShape)fixture.Shape, centre, half, angleDegrees);
         c.fixture = fixture;
         c.shapeCentre = centre;
         c.shapeHalfSize = half;
@@ -693,15 +700,25 @@ public sealed class PhysicsWorld2D
             {
                 var r = records[i];
                 if (r.done) continue;
+                var listened = Listened(r);
                 if (!r.ended)
                 {
-                    r.TakePoints();
                     var kind = r.entered ? CallKind.Stay : CallKind.Enter;
                     r.entered = true;
+                    if (!listened)
+                    {
+                        r.pointsTaken = false; // taken afresh once someone listens
+                        continue;
+                    }
+
+                    r.TakePoints();
                     Send(r, kind);
                 }
                 else
                 {
+                    r.done = true;
+                    if (!listened) continue;
+
                     // A pair that began and parted within one step still gets its Enter, with the points it began with.
                     if (!r.entered)
                     {
@@ -710,7 +727,6 @@ public sealed class PhysicsWorld2D
                     }
 
                     r.ClearPoints();
-                    r.done = true;
                     Send(r, CallKind.Exit);
                 }
             }
@@ -753,44 +769,55 @@ public sealed class PhysicsWorld2D
 
     private void Send(ContactRecord r, CallKind kind)
     {
-        SendSide(r.first.gameObject, r.firstBodyObject, r.forFirst, r.second, kind, r.isTrigger);
-        SendSide(r.second.gameObject, r.secondBodyObject, r.forSecond, r.first, kind, r.isTrigger);
+        SendSide(r.first.receivers, r.forFirst, r.second, kind, r.isTrigger);
+        SendSide(r.second.receivers, r.forSecond, r.first, kind, r.isTrigger);
     }
 
-    private void SendSide(GameObject colliderObject, GameObject? bodyObject, Collision2D view, Collider2D other, CallKind kind, bool trigger)
+    /// <summary>True when either side has a handler for the pair's kind of calls (else the pair costs no call).</summary>
+    private static bool Listened(ContactRecord r)
     {
-        Dispatch(colliderObject, view, other, kind, trigger);
-        if (bodyObject is not null && bodyObject != colliderObject) Dispatch(bodyObject, view, other, kind, trigger);
+        r.first.receivers.Refresh(r.first.gameObject, r.firstBodyObject);
+        r.second.receivers.Refresh(r.second.gameObject, r.secondBodyObject);
+        return r.isTrigger
+            ? r.first.receivers.triggerHandlers.Count > 0 || r.second.receivers.triggerHandlers.Count > 0
+            : r.first.receivers.collisionHandlers.Count > 0 || r.second.receivers.collisionHandlers.Count > 0;
     }
 
-    private void Dispatch(GameObject go, Collision2D view, Collider2D other, CallKind kind, bool trigger)
+    private void SendSide(ContactReceivers receivers, Collision2D view, Collider2D other, CallKind kind, bool trigger)
     {
-        var components = go.allComponents;
-        for (var i = 0; i < components.Count; i++)
+        if (trigger)
         {
-            var c = components[i];
-            if (trigger)
+            var components = receivers.triggerComponents;
+            var handlers = receivers.triggerHandlers;
+            for (var i = 0; i < handlers.Count; i++)
             {
-                if (c is not ITriggerHandler th || !c.isActiveAndEnabled) continue;
+                var c = components[i];
+                if (!c.isActiveAndEnabled) continue;
                 try
                 {
-                    if (kind == CallKind.Enter) th.OnTriggerEnter(other);
-                    else if (kind == CallKind.Stay) th.OnTriggerStay(other);
-                    else th.OnTriggerExit(other);
+                    if (kind == CallKind.Stay) handlers[i].OnTriggerStay(other);
+                    else if (kind == CallKind.Enter) handlers[i].OnTriggerEnter(other);
+                    else handlers[i].OnTriggerExit(other);
                 }
                 catch (Exception e)
                 {
                     host.ReportException(c, e);
                 }
             }
-            else
+        }
+        else
+        {
+            var components = receivers.collisionComponents;
+            var handlers = receivers.collisionHandlers;
+            for (var i = 0; i < handlers.Count; i++)
             {
-                if (c is not ICollisionHandler ch || !c.isActiveAndEnabled) continue;
+                var c = components[i];
+                if (!c.isActiveAndEnabled) continue;
                 try
                 {
-                    if (kind == CallKind.Enter) ch.OnCollisionEnter(view);
-                    else if (kind == CallKind.Stay) ch.OnCollisionStay(view);
-                    else ch.OnCollisionExit(view);
+                    if (kind == CallKind.Stay) handlers[i].OnCollisionStay(view);
+                    else if (kind == CallKind.Enter) handlers[i].OnCollisionEnter(view);
+                    else handlers[i].OnCollisionExit(view);
                 }
                 catch (Exception e)
                 {

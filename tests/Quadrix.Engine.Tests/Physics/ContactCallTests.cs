@@ -176,6 +176,43 @@ public class ContactCallTests
     }
 
     [Fact]
+    public void HandlersAddedOrRemovedWhileTouchingGetTheCallsFromThenOn()
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var block = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight));
+        var early = block.AddComponent<ContactLog>();
+        s.Steps(2);
+        var late = block.AddComponent<ContactLog>();
+        s.Steps(2);
+        s.host.Destroy(early);
+        s.Steps(2);
+
+        // A removed component goes at the end of the frame, after that frame's step.
+        Assert.Equal(["Enter", "Stay", "Stay", "Stay", "Stay"], early.Kinds());
+        Assert.Equal(["Stay", "Stay", "Stay", "Stay"], late.Kinds());
+        Assert.Equal(3, late.events[0].step);
+        Assert.Equal("floor", late.events[0].other);
+        Assert.Empty(PhysicsScene.Log(floor).events);
+    }
+
+    [Fact]
+    public void AHandlerThatThrowsIsLoggedAndTheOthersAreStillCalled()
+    {
+        var s = new PhysicsScene();
+        s.host.rethrowExceptions = false;
+        s.Floor();
+        var block = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight));
+        block.AddComponent<ContactLog>().onCall = (_, _) => throw new InvalidOperationException("boom");
+        var after = block.AddComponent<ContactLog>();
+        using var capture = Quadrix.Engine.Diagnostics.Log.Capture();
+        s.Steps(2);
+
+        Assert.Equal(["Enter", "Stay"], after.Kinds());
+        Assert.True(capture.Contains("threw InvalidOperationException: boom"));
+    }
+
+    [Fact]
     public void ChildCollidersReportToTheirOwnObjectAndToTheBodyObject()
     {
         // Terrain: one static body on the parent, a box collider on each child.

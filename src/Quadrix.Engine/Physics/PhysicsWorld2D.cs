@@ -157,7 +157,7 @@ public sealed class PhysicsWorld2D
                 var at = new AetherVector2(p.X, p.Y);
                 var angle = RigidBody2D.ToRadians(t.rotation);
                 b.SetTransformIgnoreContacts(ref at, angle);
-                if (b.BodyType != BodyType.Static) b.Awake = true;
+                WakeWithTouching(b);
                 rb.MarkSynced(at, angle);
             }
 
@@ -291,6 +291,7 @@ public sealed class PhysicsWorld2D
             var p = t.position;
             var at = new AetherVector2(p.X, p.Y);
             own.SetTransformIgnoreContacts(ref at, RigidBody2D.ToRadians(t.rotation));
+            WakeWithTouching(own);
             c.staticPoseVersion = version;
         }
 
@@ -319,20 +320,31 @@ public sealed class PhysicsWorld2D
         for (var i = 0; i < ownersToSync.Count; i++)
         {
             var owner = ownersToSync[i];
-            if (owner.Tag is RigidBody2D rb)
-            {
-                rb.ApplyMass();
-                if (owner.BodyType != BodyType.Static && rb.simulating) owner.Awake = true;
-            }
-
+            if (owner.Tag is RigidBody2D rb) rb.ApplyMass();
             if (owner.Enabled)
             {
                 var p = owner.Position;
                 owner.SetTransformIgnoreContacts(ref p, owner.Rotation);
+                WakeWithTouching(owner);
             }
         }
 
         ownersToSync.Clear();
+    }
+
+    /// <summary>
+    /// A body moved or reshaped outside the simulation wakes, and so does everything touching it: resting
+    /// bodies are not tested against each other, so a moved floor would otherwise pass through them.
+    /// </summary>
+    private static void WakeWithTouching(Body b)
+    {
+        if (!b.Enabled) return;
+        if (b.BodyType != BodyType.Static) b.Awake = true;
+        for (var e = b.ContactList; e is not null; e = e.Next)
+        {
+            var other = e.Other;
+            if (other.BodyType != BodyType.Static) other.Awake = true;
+        }
     }
 
     private static void ApplyMaterial(Collider2D c, bool force)
@@ -667,7 +679,7 @@ public sealed class PhysicsWorld2D
         var at = RigidBody2D.ToAether(position);
         var angle = RigidBody2D.ToRadians(rotationDegrees);
         b.SetTransformIgnoreContacts(ref at, angle);
-        if (rb.simulating && b.BodyType != BodyType.Static) b.Awake = true;
+        WakeWithTouching(b);
         rb.MarkSynced(at, angle);
     }
 
@@ -750,6 +762,8 @@ public sealed class PhysicsWorld2D
                 r.second = null!;
                 r.firstBodyObject = null;
                 r.secondBodyObject = null;
+                r.forFirst.collider = r.forFirst.otherCollider = null!;
+                r.forSecond.collider = r.forSecond.otherCollider = null!;
                 freeRecords.Push(r);
                 continue;
             }

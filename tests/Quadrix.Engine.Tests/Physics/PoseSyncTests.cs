@@ -125,6 +125,22 @@ public class PoseSyncTests
         Assert.Equal(-3f, s.physics.Raycast(new Vector2(5f, 0f), -Vector2.UnitY, 10f).point.Y, 4);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MovingAFloorByCodeWakesTheBlocksAsleepOnIt(bool floorHasBody)
+    {
+        var s = new PhysicsScene();
+        var floor = floorHasBody ? s.Box("floor", new Vector2(0f, -0.5f), RigidbodyType2D.Static, new Vector2(40f, 1f)) : s.Floor();
+        var rb = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight)).GetComponent<RigidBody2D>()!;
+        s.Steps(100);
+        Assert.False(rb.isAwake);
+
+        floor.transform.position += new Vector3(0f, 0.4f, 0f);
+        s.Steps(60);
+        PhysicsScene.AssertNear(0.4f + PhysicsScene.restingHeight, rb.position.Y);
+    }
+
     private sealed class Shuttle : Component, IFixedUpdate
     {
         public Vector3 stepPerFixedUpdate;

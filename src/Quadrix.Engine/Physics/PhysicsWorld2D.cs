@@ -4,7 +4,6 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
-using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Runtime;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -347,16 +346,18 @@ public sealed class PhysicsWorld2D
         }
     }
 
-    private static void ApplyMaterial(Collider2D c, bool force)
+    /// <summary>Friction and bounce from the collider's material, else its body's; a new shape has no contacts to update yet.</summary>
+    private static void ApplyMaterial(Collider2D c, bool newShape)
     {
         var f = c.fixture!;
         var m = c.sharedMaterial ?? c.body?.sharedMaterial;
         var version = m?.version ?? 0;
-        if (!force && ReferenceEquals(m, c.appliedMaterial) && version == c.appliedMaterialVersion) return;
+        if (!newShape && ReferenceEquals(m, c.appliedMaterial) && version == c.appliedMaterialVersion) return;
         c.appliedMaterial = m;
         c.appliedMaterialVersion = version;
         f.Friction = m?.friction ?? PhysicsMaterial2D.defaultFriction;
         f.Restitution = m?.bounciness ?? 0f;
+        if (newShape) return;
         for (var e = f.Body.ContactList; e is not null; e = e.Next)
         {
             var contact = e.Contact;
@@ -641,12 +642,6 @@ public sealed class PhysicsWorld2D
         c.shapeAngle = angleDegrees;
         c.shapePoseVersion = t.poseVersion;
         ApplyMaterial(c, true);
-        if (owner.Enabled)
-        {
-            var p = owner.Position;
-            owner.SetTransformIgnoreContacts(ref p, owner.Rotation);
-        }
-
         rb?.ApplyMass();
     }
 

@@ -277,9 +277,8 @@ public sealed class RigidBody2D : Component
     /// </summary>
     internal void ApplyMass()
     {
-        if (body is null) return;
+        if (body is null || bodyTypeValue != RigidbodyType2D.Dynamic) return;
         body.ResetMassData();
-        if (bodyTypeValue != RigidbodyType2D.Dynamic) return;
         var areaMass = body.Mass;
         var centre = body.LocalCenter;
         var centreSquared = Dot(centre, centre);

@@ -28,7 +28,7 @@ public static class EngineBenchmark
 
     public static int Run(TextWriter output) => Run(output, defaultFrames);
 
-    /// <summary>Runs <paramref name="frames"/> frames (tests use a few); warm-up is the first sixth.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames; the allocation count skips the first sixth (pools filling up).</summary>
     public static int Run(TextWriter output, int frames)
     {
         ArgumentNullException.ThrowIfNull(output);
@@ -36,14 +36,15 @@ public static class EngineBenchmark
         var warmupFrames = frames / 6;
 
         // Both code paths run once before measuring, so neither pays for compiling the other.
-        RunOurs(Math.Min(frames, 120), 0, true, out _, out _, out _, out _, out _);
-        RunBare(Math.Min(frames, 100), 0, out _, out _);
+        RunOurs(Math.Min(frames, 120), 0, true, out _, out _, out _, out _);
+        RunBare(Math.Min(frames, 100), out _, out _);
 
-        var frameMs = RunOurs(frames, warmupFrames, true, out var allocPerFrame, out var ourStepMs, out var steps, out var warmupSteps, out var ourPhases);
-        RunBare(steps, warmupSteps, out var bareStepMs, out var barePhases);
+        // Step times count every step (the tumbling and the rest that follows); allocations count after warm-up.
+        var frameMs = RunOurs(frames, warmupFrames, true, out var allocPerFrame, out var ourStepMs, out var steps, out var ourPhases);
+        RunBare(steps, out var bareStepMs, out var barePhases);
 
         // The same run with components that take only the step call: what the contact calls themselves cost.
-        RunOurs(frames, warmupFrames, false, out _, out var quietStepMs, out _, out _, out var quietPhases);
+        RunOurs(frames, warmupFrames, false, out _, out var quietStepMs, out _, out var quietPhases);
 
         var total = frameMs.Sum();
         Array.Sort(frameMs);
@@ -60,7 +61,7 @@ public static class EngineBenchmark
         output.WriteLine(string.Format(c, "frame ms: median {0:F3}, p99 {1:F3}", median, p99));
         output.WriteLine(string.Format(c, "allocated bytes per frame after warm-up: {0:F1}", allocPerFrame));
         output.WriteLine(string.Format(c, "physics step ms: ours {0:F4}, bare engine {1:F4}, ratio {2:F3}", ourStepMs, bareStepMs, ratio));
-        output.WriteLine(string.Format(c, "  while boxes move: ours {0:F4}, bare {1:F4}, ratio {2:F3}", ourPhases.moving, barePhases.moving, movingRatio));
+        output.WriteLine(string.Format(c, "  while boxes move: ours {0:F4}, bare {1:F4}, ratio {2:F3} ({3} and {4} steps)", ourPhases.moving, barePhases.moving, movingRatio, ourPhases.movingSteps, barePhases.movingSteps));
         output.WriteLine(string.Format(c, "  all at rest:      ours {0:F4}, bare {1:F4}, ratio {2:F3}", ourPhases.resting, barePhases.resting, restingRatio));
         output.WriteLine(string.Format(c, "  ours without contact handlers: {0:F4} (moving {1:F4}, at rest {2:F4})", quietStepMs, quietPhases.moving, quietPhases.resting));
         output.WriteLine(string.Format(
@@ -70,7 +71,7 @@ public static class EngineBenchmark
         return 0;
     }
 
-    private static double[] RunOurs(int frames, int warmupFrames, bool contactHandlers, out double allocPerFrame, out double stepMs, out int steps, out int warmupSteps, out (double moving, double resting) phaseMs)
+    private static double[] RunOurs(int frames, int warmupFrames, bool contactHandlers, out double allocPerFrame, out double stepMs, out int steps, out (double moving, double resting, int movingSteps) phaseMs)
     {
         var host = new GameHost();
         var terrain = host.CreateObject("terrain");
@@ -105,16 +106,9 @@ public static class EngineBenchmark
         var frameMs = new double[frames];
         var phases = new PhaseTimes();
         long allocStart = 0;
-        var stepsAtWarmup = 0;
-        var secondsAtWarmup = 0.0;
         for (var f = 0; f < frames; f++)
         {
-            if (f == warmupFrames)
-            {
-                stepsAtWarmup = host.physics.stepCount;
-                secondsAtWarmup = host.physics.stepSecondsTotal;
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
-            }
+            if (f == warmupFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
 
             var moving = AnyAwake(bodies);
             var stepsBefore = host.physics.stepCount;
@@ -122,20 +116,19 @@ public static class EngineBenchmark
             var t0 = Stopwatch.GetTimestamp();
             host.RunFrame(frameSeconds);
             frameMs[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (f >= warmupFrames) phases.Add(moving, host.physics.stepCount - stepsBefore, (host.physics.stepSecondsTotal - secondsBefore) * 1000.0);
+            phases.Add(moving, host.physics.stepCount - stepsBefore, (host.physics.stepSecondsTotal - secondsBefore) * 1000.0);
         }
 
         var measured = Math.Max(1, frames - warmupFrames);
         allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)measured;
         steps = host.physics.stepCount;
-        stepMs = (host.physics.stepSecondsTotal - secondsAtWarmup) * 1000.0 / Math.Max(1, steps - stepsAtWarmup);
-        warmupSteps = stepsAtWarmup;
+        stepMs = host.physics.stepSecondsTotal * 1000.0 / Math.Max(1, steps);
         phaseMs = phases.Means();
         return frameMs;
     }
 
     /// <summary>The same scene straight on the physics engine: same shapes, masses, friction, damping and step.</summary>
-    private static void RunBare(int steps, int warmupSteps, out double stepMs, out (double moving, double resting) phaseMs)
+    private static void RunBare(int steps, out double stepMs, out (double moving, double resting, int movingSteps) phaseMs)
     {
         var world = new World(new AetherVector2(0f, -9.81f));
         var terrain = world.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
@@ -164,7 +157,6 @@ public static class EngineBenchmark
             TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
             AutoClearForces = true,
         };
-        var warmup = Math.Min(warmupSteps, steps / 2);
         long ticks = 0;
         var phases = new PhaseTimes();
         for (var s = 0; s < steps; s++)
@@ -173,12 +165,11 @@ public static class EngineBenchmark
             var t0 = Stopwatch.GetTimestamp();
             world.Step(0.02f, ref iterations);
             var spent = Stopwatch.GetTimestamp() - t0;
-            if (s < warmup) continue;
             ticks += spent;
             phases.Add(moving, 1, spent * 1000.0 / Stopwatch.Frequency);
         }
 
-        stepMs = ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steps - warmup);
+        stepMs = ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steps);
         phaseMs = phases.Means();
     }
 
@@ -224,8 +215,8 @@ public static class EngineBenchmark
             }
         }
 
-        public (double moving, double resting) Means() =>
-            (movingMs / Math.Max(1, movingSteps), restingMs / Math.Max(1, restingSteps));
+        public (double moving, double resting, int movingSteps) Means() =>
+            (movingMs / Math.Max(1, movingSteps), restingMs / Math.Max(1, restingSteps), movingSteps);
     }
 
     private static IEnumerable<Vector2> TilePositions()

@@ -65,7 +65,8 @@ internal sealed class ContactDelivery
                         continue;
                     }
 
-                    r.TakePoints();
+                    // An Enter keeps the relative velocity of the impact, taken when the pair began.
+                    r.TakePoints(kind == CallKind.Stay);
                     Send(r, kind);
                 }
                 else

@@ -58,6 +58,10 @@ public class ContactCallTests
         s.Steps(150);
 
         PhysicsScene.AssertNear(PhysicsScene.restingHeight, block.transform.position.Y);
+
+        // The landing speed after a fall of about 1.5: the floor comes at the block at √(2 · 9.81 · 1.5) ≈ 5.4.
+        Assert.InRange(log.events[0].relativeVelocity.Y, 4.8f, 6f);
+        Assert.Equal(0f, log.Last("Stay").relativeVelocity.Y, 2);
         var stay = log.Last("Stay");
         Assert.Equal("floor", stay.otherObject);
         Assert.Null(stay.otherBody);

@@ -9,7 +9,8 @@ namespace Quadrix.Game.level;
 
 /// <summary>
 /// Builds the scene of a checked level: the camera, one group per connected piece of terrain (a parent at
-/// the world origin, its blocks as children), the pushable blocks, the character and the goal's outline.
+/// the world origin, its blocks as children, and its cells covered by a few large boxes for the physics,
+/// see <see cref="TerrainColliders"/>), the pushable blocks, the character and the goal's outline.
 /// NPC blocks and moving platforms are read and checked by the parser but not built here yet.
 /// </summary>
 public static class LevelSceneBuilder
@@ -31,6 +32,8 @@ public static class LevelSceneBuilder
                 var block = scene.Instantiate(templates.TerrainBlock(piece.size), parent.transform);
                 Place(block, piece);
             }
+
+            foreach (var rect in TerrainColliders.Rectangles(group)) templates.AddTerrainCollider(parent, rect);
         }
 
         foreach (var piece in level.PiecesOf(LevelPieceKind.block)) Place(scene.Instantiate(templates.MovingBlock(piece.size)), piece);

@@ -60,7 +60,7 @@ public sealed class LevelTemplates
     /// <summary>A pushable moving block of size 1, 2 or 3 that takes and passes types.</summary>
     public Template MovingBlock(int size) => Cached(movingBlocks, size, n => new Template($"Moving Block {n}", root => BuildMovingBlock(root, n)));
 
-    /// <summary>A fixed block of a terrain group (to be made a child of a group).</summary>
+    /// <summary>A fixed block of a terrain group (to be made a child of a group): its type and picture; the group's colliders are separate.</summary>
     public Template TerrainBlock(int size) => Cached(terrainBlocks, size, n => new Template($"Terrain Block {n}", root => BuildTerrainBlock(root, n)));
 
     /// <summary>The goal's outline of size 1, 2 or 3 (only its picture so far).</summary>
@@ -148,12 +148,22 @@ public sealed class LevelTemplates
         root.AddComponent<BlockGroup>();
     }
 
-    private void BuildTerrainBlock(GameObject root, int size)
+    private static void BuildTerrainBlock(GameObject root, int size)
     {
         root.transform.localScale = new Vec3(size, size, size);
-        root.AddComponent<BoxCollider2D>().sharedMaterial = terrainMaterial;
         root.AddComponent<SpriteRenderer>().sortingOrder = terrainOrder;
         root.AddComponent<Block>();
+    }
+
+    /// <summary>One box of a terrain group's physics (a child of the group), covering <paramref name="rect"/>.</summary>
+    public GameObject AddTerrainCollider(GameObject group, TerrainRect rect)
+    {
+        var go = group.host.CreateObject("Terrain Collider", group.transform);
+        go.transform.localPosition = new Vec3(rect.centre, 0f);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = rect.size;
+        box.sharedMaterial = terrainMaterial;
+        return go;
     }
 
     private static void BuildGoal(GameObject root, int size)

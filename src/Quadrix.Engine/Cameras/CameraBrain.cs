@@ -30,6 +30,9 @@ public sealed class CameraBrain : Component, IUpdate
 
     protected internal override void Awake() => cam = RequireComponent<Camera>();
 
+    /// <summary>The first frame shows the live camera's framing at once.</summary>
+    protected internal override void Start() => Snap();
+
     /// <summary>The enabled virtual camera that would be live now, or null.</summary>
     public VirtualCamera? FindLive()
     {
@@ -49,7 +52,12 @@ public sealed class CameraBrain : Component, IUpdate
     public void Snap()
     {
         var all = VirtualCameraSet.Of(host);
-        for (var i = 0; i < all.Count; i++) all[i].SnapToTarget();
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (cam is not null) all[i].aspect = cam.aspect;
+            all[i].SnapToTarget();
+        }
+
         liveCamera = FindLive();
         blending = false;
         if (liveCamera is not null) Apply(liveCamera.state);
@@ -61,7 +69,9 @@ public sealed class CameraBrain : Component, IUpdate
         var all = VirtualCameraSet.Of(host);
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i].isActiveAndEnabled) all[i].Advance(dt);
+            if (!all[i].isActiveAndEnabled) continue;
+            if (cam is not null) all[i].aspect = cam.aspect;
+            all[i].Advance(dt);
         }
 
         var live = FindLive();

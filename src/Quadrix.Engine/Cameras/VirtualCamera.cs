@@ -46,6 +46,16 @@ public sealed class VirtualCamera : Component
     /// <summary>Half extents of the zone around the view's centre in which the target moves freely.</summary>
     public Vector2 deadZone;
 
+    /// <summary>Keep the whole view inside [<see cref="confineMin"/>, <see cref="confineMax"/>] (centred where the area is smaller than the view).</summary>
+    public bool confine;
+
+    public Vector2 confineMin;
+
+    public Vector2 confineMax;
+
+    /// <summary>Width ÷ height of the view, set by the brain from its camera (for the confinement's sides).</summary>
+    internal float aspect = 16f / 9f;
+
     /// <summary>Orders cameras of equal priority: the latest enabled or raised wins.</summary>
     internal long liveSequence;
 
@@ -79,7 +89,7 @@ public sealed class VirtualCamera : Component
             return current;
         }
 
-        var goal = ApplyDeadZone(current.position, target.position);
+        var goal = Confine(ApplyDeadZone(current.position, target.position));
         var k = damping <= 0f ? 1f : dt <= 0f ? 0f : 1f - MathF.Exp(-dt / damping);
         current = new CameraState(Vector2.Lerp(current.position, goal, k), target.orthographicSize);
         return current;
@@ -88,7 +98,15 @@ public sealed class VirtualCamera : Component
     private CameraState Target()
     {
         var p = follow?.position ?? transform.position;
-        return new CameraState(new Vector2(p.X, p.Y) + followOffset, orthographicSize);
+        return new CameraState(Confine(new Vector2(p.X, p.Y) + followOffset), orthographicSize);
+    }
+
+    private Vector2 Confine(Vector2 p)
+    {
+        if (!confine) return p;
+        static float Axis(float v, float min, float max, float half) =>
+            max - min <= 2f * half ? (min + max) * 0.5f : Math.Clamp(v, min + half, max - half);
+        return new Vector2(Axis(p.X, confineMin.X, confineMax.X, orthographicSize * aspect), Axis(p.Y, confineMin.Y, confineMax.Y, orthographicSize));
     }
 
     private Vector2 ApplyDeadZone(Vector2 view, Vector2 target)

@@ -12,8 +12,9 @@ namespace Quadrix.Game.blocks;
 /// step from the collider's size at creation. Blocks of size 2 and 3 always keep their full collider.
 /// <para>
 /// The face away from the ground is pulled in only for a ceiling, not for a block that rests on this one
-/// (its child by stacking): pulling it in under a resting block lets that block sag off its cell, which
-/// takes it out of the grid, which lets the face out again, and the stack would bounce for ever.
+/// (one in its weight checker's load): pulling it in under a resting block lets that block sag off its
+/// cell, which takes it out of the grid, which lets the face out again, and the stack would bounce for
+/// ever; or the block would drop off this one onto whatever else holds it up.
 /// </para>
 /// </summary>
 public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComponent
@@ -25,6 +26,7 @@ public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComp
     public RigidBody2D? rb2D;
     public BlockController? BC;
     public Block? block;
+    private WeightChecker? weight;
 
     /// <summary>The unshrunk collider size (local units).</summary>
     public Vec2 baseSize;
@@ -45,6 +47,7 @@ public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComp
         rb2D = RequireComponent<RigidBody2D>();
         block = RequireComponent<Block>();
         BC = RequireComponent<BlockController>();
+        weight = GetComponent<WeightChecker>();
         ceiling = IsCeiling;
     }
 
@@ -84,7 +87,15 @@ public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComp
     private bool IsCeiling(Int2 cell)
     {
         Block? there = null;
-        return GridData.GetBlockAt(cell, ref there) && there!.transform.parent != transform;
+        if (!GridData.GetBlockAt(cell, ref there)) return false;
+        if (weight is null) return there!.transform.parent != transform;
+        var load = weight.aboveMe;
+        for (var i = 0; i < load.Count; i++)
+        {
+            if (load[i] is WeightChecker w && w.block == there) return false;
+        }
+
+        return true;
     }
 
     /// <summary>Adds a world-direction change to the shape being built, turned into the collider's frame.</summary>

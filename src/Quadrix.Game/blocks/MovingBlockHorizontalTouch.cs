@@ -10,6 +10,11 @@ namespace Quadrix.Game.blocks;
 /// but not including the character, and freezes itself in place while that row is more than the character
 /// of its current size can move. Re-counted at start, whenever one of its contacts begins or ends, and
 /// whenever the character changes size; in between the freeze stays as it was.
+/// <para>
+/// The blocks of a level are enabled while its scene is built, before the game manager has found the
+/// level's character; so a block that found no character when it was enabled looks again when it starts,
+/// and follows the character's size changes from then on.
+/// </para>
 /// </summary>
 public sealed class MovingBlockHorizontalTouch : HorizontalTouchChecker, IBlockControllerComponent, ICollisionHandler
 {
@@ -27,11 +32,7 @@ public sealed class MovingBlockHorizontalTouch : HorizontalTouchChecker, IBlockC
         boxCollider = GetComponent<BoxCollider2D>();
     }
 
-    protected override void OnEnable()
-    {
-        sizeSource = LevelCharacter.Of(host);
-        if (sizeSource is not null) sizeSource.onSizeChangeCallback += CheckMovableStatus;
-    }
+    protected override void OnEnable() => FollowCharacterSize();
 
     protected override void OnDisable()
     {
@@ -39,7 +40,17 @@ public sealed class MovingBlockHorizontalTouch : HorizontalTouchChecker, IBlockC
         sizeSource = null;
     }
 
-    protected override void Start() => CheckMovableStatus();
+    protected override void Start()
+    {
+        if (sizeSource is null) FollowCharacterSize();
+        CheckMovableStatus();
+    }
+
+    private void FollowCharacterSize()
+    {
+        sizeSource = LevelCharacter.Of(host);
+        if (sizeSource is not null) sizeSource.onSizeChangeCallback += CheckMovableStatus;
+    }
 
     public void OnCollisionEnter(Collision2D collision) => CheckMovableStatus();
 

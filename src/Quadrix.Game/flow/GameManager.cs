@@ -36,7 +36,11 @@ public sealed class GameManager : Component
     /// <summary>Plane distance given to the interface canvases.</summary>
     public const float uiCameraPlaneDistance = 5f;
 
-    /// <summary>The one live game manager of the running game.</summary>
+    /// <summary>
+    /// The one live game manager of the running game. Kept per thread: the game runs on one thread, and
+    /// tests and tools that run several games side by side run each on its own.
+    /// </summary>
+    [ThreadStatic]
     public static GameManager? instance;
 
     /// <summary>The three on-screen movement buttons; their common parent is the movement-controls group.</summary>

@@ -14,8 +14,9 @@ public sealed class BlockTemplatesData
     public CharacterTemplateData character = new();
     public MovingBlockTemplateData movingBlock = new();
     public TerrainTemplateData terrain = new();
+    public PushingTemplateData pushing = new();
 
-    public IEnumerable<string> Problems() => character.Problems().Concat(movingBlock.Problems()).Concat(terrain.Problems());
+    public IEnumerable<string> Problems() => character.Problems().Concat(movingBlock.Problems()).Concat(terrain.Problems()).Concat(pushing.Problems());
 
     /// <summary>Loads and checks the asset; logs every problem and gives null when it is missing or unusable.</summary>
     public static BlockTemplatesData? Load(AssetStore assets)

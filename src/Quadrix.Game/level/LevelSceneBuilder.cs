@@ -10,10 +10,12 @@ namespace Quadrix.Game.level;
 /// <summary>
 /// Builds the scene of a checked level: the camera, one group per connected piece of terrain (a parent at
 /// the world origin, its blocks as children, and its cells covered by a few large boxes for the physics,
-/// see <see cref="TerrainColliders"/>), the pushable blocks, the character and the goal's outline.
-/// NPC blocks and moving platforms are read and checked by the parser but not built here yet.
+/// see <see cref="TerrainColliders"/>), the pushable blocks, the character and the goal's outline; the
+/// groups sit under one "Blocks" object with the level's occupancy grid. The NPC blocks, moving platforms,
+/// mirror and scale blocks, camera and its zones, clouds and time scale are built by the part in
+/// LevelSceneBuilder.Mechanics.cs.
 /// </summary>
-public static class LevelSceneBuilder
+public static partial class LevelSceneBuilder
 {
     /// <summary>The camera's half-height when the level does not set one, in cells.</summary>
     public const float defaultCameraSize = 6f;
@@ -24,16 +26,19 @@ public static class LevelSceneBuilder
     {
         BlockArt.AssignPictures(BlockTypeManager.blockPropertiesData);
 
+        var blocks = BuildGrid(scene);
         foreach (var group in level.terrainGroups)
         {
-            var parent = scene.Instantiate(templates.terrainGroup);
+            var parent = scene.Instantiate(templates.terrainGroup, blocks.transform);
             foreach (var piece in group)
             {
                 var block = scene.Instantiate(templates.TerrainBlock(piece.size), parent.transform);
                 Place(block, piece);
+                AddTerrainBehaviour(block, piece, level);
             }
 
-            foreach (var rect in TerrainColliders.Rectangles(group)) templates.AddTerrainCollider(parent, rect);
+            foreach (var rect in TerrainColliders.Rectangles(Untagged(group))) templates.AddTerrainCollider(parent, rect);
+            AddTaggedTerrainColliders(parent, group, templates);
         }
 
         foreach (var piece in level.PiecesOf(LevelPieceKind.block)) Place(scene.Instantiate(templates.MovingBlock(piece.size)), piece);
@@ -54,19 +59,8 @@ public static class LevelSceneBuilder
             outline.transform.localPosition = new Vec3(goal.centre, 0f);
         }
 
-        if (level.pieces.Any(p => p.kind is LevelPieceKind.npc or LevelPieceKind.platform))
-            Log.Warning($"{level.file}: NPC blocks and moving platforms are not built yet; they are left out of the scene");
-
-        var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.tag = "MainCamera";
-        var cam = cameraObject.AddComponent<Camera>();
-        cam.orthographicSize = level.cameraSize ?? defaultCameraSize;
-        cam.backgroundColor = sky;
-        var follow = cameraObject.AddComponent<LevelCamera>();
-        follow.target = player.transform;
-        follow.areaMin = Vec2.Zero;
-        follow.areaMax = new Vec2(level.width, level.height);
-        cameraObject.transform.position = new Vec3(level.player.centre, -10f);
+        BuildMovers(scene, level, templates);
+        BuildAmbience(scene, level, player);
     }
 
     private static void Place(GameObject block, LevelPiece piece)

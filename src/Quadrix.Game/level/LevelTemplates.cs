@@ -15,7 +15,7 @@ namespace Quadrix.Game.level;
 /// (a block reads its size when it is created); the starting type is set on the copy before it starts.
 /// All tuned values come from <see cref="BlockTemplatesData"/>.
 /// </summary>
-public sealed class LevelTemplates
+public sealed partial class LevelTemplates
 {
     /// <summary>Drawing order within the default layer: terrain, blocks, the character, its eyes, effects.</summary>
     public const int terrainOrder = 0;
@@ -121,6 +121,7 @@ public sealed class LevelTemplates
         ps.JumpSmoke = jumpSmoke;
         ps.playerWakeDelay = d.playerWakeDelay;
         ps.playerWakeTime = d.playerWakeTime;
+        AddPushingToCharacter(root);
     }
 
     private void BuildMovingBlock(GameObject root, int size)
@@ -140,6 +141,7 @@ public sealed class LevelTemplates
         ps.isAMovingBlock = true;
         ps.wakePlayerAfterStart = false;
         ps.playerStartsAwake = false;
+        AddPushingToMovingBlock(root);
     }
 
     private void BuildTerrainGroup(GameObject root)

@@ -43,6 +43,9 @@ public class npcScript : BlockController, ITriggerHandler
     /// <summary>An obstacle jump may be requested.</summary>
     public bool canJump = true;
 
+    /// <summary>The trigger area in front of the NPC; it is moved to the side the NPC walks towards.</summary>
+    public BoxCollider2D? frontTrigger;
+
     protected override void Start()
     {
         base.Start();
@@ -68,8 +71,10 @@ public class npcScript : BlockController, ITriggerHandler
             }
 
             // No dead zone: level with the waypoint it still asks for right.
-            if (pos.X < transform.position.X) SetLeftKey();
+            var facing = pos.X < transform.position.X ? -1 : 1;
+            if (facing < 0) SetLeftKey();
             else SetRightKey();
+            if (frontTrigger is not null) frontTrigger.offset = new Vec2(facing * MathF.Abs(frontTrigger.offset.X), frontTrigger.offset.Y);
             yield return null;
         }
     }

@@ -156,4 +156,25 @@ public class VirtualCameraTests
         brain.Snap();
         Assert.Equal(new Vector3(-6, 2, -10), cam.transform.position); // z is the camera's own
     }
+
+    [Theory]
+    [InlineData(1f, 30f, 5f * 16f / 9f, 10f)] // held off the left edge by half the view's width, and off the top
+    [InlineData(38f, 12f, 40f - 5f * 16f / 9f, 10f)]
+    [InlineData(20f, 6f, 20f, 6f)] // well inside: followed as it is
+    public void A_confined_camera_keeps_the_whole_view_inside_the_area(float x, float y, float expectedX, float expectedY)
+    {
+        var (host, cam, _) = Rig();
+        var target = host.CreateObject("player").transform;
+        target.position = new Vector3(x, y, 0);
+        var v = Fixed(host, "follow", Vector2.Zero, 10);
+        v.follow = target;
+        v.confine = true;
+        v.confineMin = Vector2.Zero;
+        v.confineMax = new Vector2(40, 15);
+
+        host.RunFrame(Frame);
+
+        Assert.Equal(expectedX, cam.transform.position.X, 4);
+        Assert.Equal(expectedY, cam.transform.position.Y, 4);
+    }
 }

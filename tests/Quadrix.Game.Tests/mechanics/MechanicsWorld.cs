@@ -1,60 +1,51 @@
 using Quadrix.Engine.Objects;
-using Quadrix.Engine.Physics;
-using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Runtime;
-using Quadrix.Game.blocks;
+using Quadrix.Engine.Storage;
 using Quadrix.Game.character;
+using Quadrix.Game.flow;
 using Quadrix.Game.level;
-using Quadrix.Game.movement;
 
 namespace Quadrix.Game.Tests.mechanics;
 
 /// <summary>
-/// A headless level built from a few lines of level text: terrain islands as block groups under one grid
-/// object, pushable blocks from their template, and a test character (a block controller driven by
-/// <see cref="KeyDriver"/>). One frame of 0.02 s is exactly one physics step.
+/// A headless level built from a few lines of level text by the game's own loader and templates, with the
+/// character awake at once and steered by <see cref="KeyDriver"/>. One frame of 0.02 s is exactly one
+/// physics step. Objects are found by the legend character that placed them.
 /// </summary>
-internal sealed class MechanicsWorld
+internal sealed class MechanicsWorld : IDisposable
 {
     public const float step = 0.02f;
 
-    public readonly GameHost host = new() { rethrowExceptions = true };
-    public readonly GameObject gridObject;
-    public readonly GridData grid;
-    public readonly PushableBlockSettings settings;
-    public readonly List<(LevelPiece piece, GameObject go)> placed = new();
-    public PlayerScript? player;
+    public readonly GameHost host;
+    public readonly LevelData level;
+    public readonly BlockTemplatesData data;
+    public readonly PlayerScript player;
+    private readonly List<(LevelPiece piece, GameObject go)> placed = new();
 
-    public MechanicsWorld(string text, PushableBlockSettings? settings = null, int? playerSize = null)
+    public MechanicsWorld(string text)
     {
         TypeRegistry.Ensure();
-        this.settings = settings ?? new PushableBlockSettings();
-        var level = LevelParser.Parse(text, "world.txt", out var error) ?? throw new InvalidOperationException(error!.ToString());
-        gridObject = host.CreateObject("Blocks");
-        grid = gridObject.AddComponent<GridData>();
-        foreach (var group in level.terrainGroups)
-        {
-            var g = host.CreateObject("terrain group", gridObject.transform);
-            g.AddComponent<RigidBody2D>().bodyType = RigidbodyType2D.Static;
-            g.AddComponent<BlockGroup>();
-            foreach (var piece in group) placed.Add((piece, Terrain(g.transform, piece)));
-        }
+        if (!text.Contains("wake:", StringComparison.Ordinal)) text = "wake: awake\n" + text;
+        level = LevelParser.Parse(text, "world.txt", out var error) ?? throw new InvalidOperationException(error!.ToString());
+        var assets = new AssetStore(AssetStore.DefaultContentRoot()); // a store is not shared between threads
+        data = BlockTemplatesData.Load(assets) ?? throw new InvalidOperationException("templates data");
+        host = new GameHost(new HostServices { assets = assets }) { rethrowExceptions = true };
+        LevelScenes.Open(host, level, new LevelTemplates(data));
+        player = host.FindWithTag("Player")!.GetComponent<PlayerScript>()!;
+        player.gameObject.AddComponent<KeyDriver>();
 
+        // Every placed piece is where the level put it until the first step: find each by its centre.
+        var movables = host.FindObjectsOfType<Quadrix.Game.blocks.Block>().Select(b => b.gameObject).Where(g => g.transform.parent is null || g.transform.parent.gameObject.GetComponent<Quadrix.Game.blocks.BlockGroup>() is null).ToList();
         foreach (var piece in level.pieces)
         {
-            if (piece.kind == LevelPieceKind.block)
+            var at = new Vec3(piece.centre, 0f);
+            var go = piece.kind switch
             {
-                var go = host.Instantiate(PushableBlockTemplate.Create(piece.size, piece.blockType, this.settings));
-                go.transform.position = new Vec3(piece.centre, 0f);
-                if (piece.tag is not null) go.tag = piece.tag;
-                placed.Add((piece, go));
-            }
-            else if (piece.kind == LevelPieceKind.player)
-            {
-                var go = Character(playerSize ?? piece.size);
-                go.transform.position = new Vec3(piece.centre, 0f);
-                placed.Add((piece, go));
-            }
+                LevelPieceKind.terrain => host.FindObjectsOfType<Quadrix.Game.blocks.Block>().Select(b => b.gameObject).FirstOrDefault(g => g.transform.position == at && g.transform.parent?.gameObject.GetComponent<Quadrix.Game.blocks.BlockGroup>() is not null),
+                LevelPieceKind.platform => host.FindObjectsOfType<Quadrix.Game.movement.PlatformScript>().Select(p => p.gameObject).FirstOrDefault(g => g.transform.position == at),
+                _ => movables.FirstOrDefault(g => g.transform.position == at),
+            };
+            if (go is not null) placed.Add((piece, go));
         }
     }
 
@@ -65,7 +56,9 @@ internal sealed class MechanicsWorld
 
     public T Get<T>(char glyph) where T : class => One(glyph).GetComponent<T>()!;
 
-    public KeyDriver keys => player!.GetComponent<KeyDriver>()!;
+    public KeyDriver keys => player.GetComponent<KeyDriver>()!;
+
+    public Quadrix.Game.blocks.GridData grid => Quadrix.Game.blocks.GridData.instance!;
 
     public void Steps(int count)
     {
@@ -74,52 +67,8 @@ internal sealed class MechanicsWorld
 
     public void Seconds(float seconds) => Steps((int)MathF.Round(seconds / step));
 
-    private GameObject Terrain(Transform group, LevelPiece piece)
+    public void Dispose()
     {
-        var go = host.CreateObject($"terrain {piece.x},{piece.y}", group);
-        go.transform.position = new Vec3(piece.centre, 0f);
-        go.transform.localScale = new Vec3(piece.size, piece.size, 1f);
-        go.AddComponent<BoxCollider2D>();
-        go.AddComponent<SpriteRenderer>();
-        go.AddComponent<Block>().blockTypeSpecifier = piece.blockType;
-        if (piece.tag is not null) go.tag = piece.tag;
-        return go;
-    }
-
-    private GameObject Character(int size)
-    {
-        var go = host.Instantiate(new Template("Player", root =>
-        {
-            root.tag = "Player";
-            root.transform.localScale = new Vec3(size, size, 1f);
-            var rb = root.AddComponent<RigidBody2D>();
-            rb.gravityScale = 3f;
-            root.AddComponent<BoxCollider2D>();
-            root.AddComponent<SpriteRenderer>();
-            root.AddComponent<Block>().changeTypeOnCollision = true;
-            root.AddComponent<PlayerCollisionHandler>();
-            root.AddComponent<PlayerWallFrictionRemover>();
-            root.AddComponent<MovingBlockTypeChanger>().typeChangePriority = 8;
-            var weight = root.AddComponent<PlayerWeightChecker>();
-            weight.baseweight = 1;
-            root.AddComponent<PlayerHorizontalTouchChecker>().increaseGroundMoveForceBy = settings.increaseGroundMoveForceBy;
-            var ps = root.AddComponent<PlayerScript>();
-            ps.playerStartsAwake = true;
-            var bc = root.AddComponent<BlockController>();
-            bc.baseJumpDistance = 1.3f;
-            bc.jumpsAllowed = 1;
-            bc.groundMoveForce = 20f;
-            bc.airMoveForce = 10f;
-            bc.maxGroundVelocity = 4f;
-            bc.maxAirVelocity = 4f;
-            bc.minGroundVelocity = 1f;
-            bc.minAirVelocity = 0.5f;
-            bc.groundVelocityDecayPerFrame = 0.3f;
-            bc.airVelocityDecayPerFrame = 0.05f;
-            bc.maxAngularVelocity = 360f;
-            root.AddComponent<KeyDriver>();
-        }));
-        player = go.GetComponent<PlayerScript>();
-        return go;
+        if (GameManager.instance is { } gm && gm.host == host) host.DestroyImmediate(gm.gameObject);
     }
 }

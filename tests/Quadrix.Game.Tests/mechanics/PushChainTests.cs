@@ -25,7 +25,7 @@ public class PushChainTests
     [InlineData(2, "abcde", true)]
     public void A_row_too_large_for_the_character_freezes_and_does_not_move(int playerSize, string blocks, bool frozen)
     {
-        var w = new MechanicsWorld(Row(playerSize, blocks));
+        using var w = new MechanicsWorld(Row(playerSize, blocks));
         var first = w.One('a');
         w.Seconds(0.3f);
         var startX = first.transform.position.X;
@@ -46,7 +46,7 @@ public class PushChainTests
         var big = "legend:\n# = terrain\nP = player size=" + playerSize + "\na = block size=3\ngrid:\n" + (playerSize == 3
             ? "..............\n.PPP.aaa......\n.PPP.aaa......\n.PPP.aaa......\n##############\n"
             : "..............\n.....aaa......\n.PP..aaa......\n.PP..aaa......\n##############\n");
-        var w = new MechanicsWorld(big);
+        using var w = new MechanicsWorld(big);
         w.Seconds(0.3f);
         Assert.Equal(frozen, w.Get<MovingBlockHorizontalTouch>('a').BC!.frozen);
     }
@@ -54,7 +54,7 @@ public class PushChainTests
     [Fact]
     public void The_count_stops_at_the_character()
     {
-        var w = new MechanicsWorld("""
+        using var w = new MechanicsWorld("""
             legend:
             # = terrain
             P = player
@@ -76,7 +76,7 @@ public class PushChainTests
     [Fact]
     public void A_big_character_gets_its_extra_force_once_while_pushing_and_loses_it_exactly_when_it_stops()
     {
-        var w = new MechanicsWorld(Row(2, "a"));
+        using var w = new MechanicsWorld(Row(2, "a"));
         var controller = w.player!.playerController;
         var strength = w.player.GetComponent<PlayerHorizontalTouchChecker>()!;
         var authored = controller.groundMoveForce;
@@ -86,7 +86,7 @@ public class PushChainTests
         w.keys.right = true;
         w.Seconds(1f);
         Assert.True(strength.forceIncreased);
-        Assert.Equal(authored + w.settings.increaseGroundMoveForceBy, controller.groundMoveForce);
+        Assert.Equal(authored + w.data.pushing.increaseGroundMoveForceBy, controller.groundMoveForce);
 
         w.keys.right = false;
         w.Seconds(1f);
@@ -97,11 +97,24 @@ public class PushChainTests
     [Fact]
     public void A_size_1_character_never_gets_extra_force()
     {
-        var w = new MechanicsWorld(Row(1, "a"));
+        using var w = new MechanicsWorld(Row(1, "a"));
         var authored = w.player!.playerController.groundMoveForce;
         w.keys.right = true;
         w.Seconds(1.5f);
         Assert.False(w.player.GetComponent<PlayerHorizontalTouchChecker>()!.forceIncreased);
         Assert.Equal(authored, w.player.playerController.groundMoveForce);
+    }
+
+    [Fact]
+    public void When_the_character_grows_a_row_it_could_not_move_is_counted_again_at_once()
+    {
+        using var w = new MechanicsWorld(Row(1, "ab"));
+        w.Seconds(0.3f);
+        Assert.True(w.Get<MovingBlockHorizontalTouch>('a').BC!.frozen);
+
+        w.player.StartRoutine(w.player.ChangeBlockScale(2, 0f)); // no duration: the new size at once
+
+        Assert.False(w.Get<MovingBlockHorizontalTouch>('a').BC!.frozen);
+        Assert.False(w.Get<MovingBlockHorizontalTouch>('b').BC!.frozen);
     }
 }

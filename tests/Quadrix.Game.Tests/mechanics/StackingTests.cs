@@ -12,10 +12,10 @@ public class StackingTests
         u = block
         l = block
         grid:
-        ..........
-        ....u.....
-        .P..l.....
-        ##########
+        ..................
+        ....u.............
+        .P..l.............
+        ##################
         """;
 
     private static MechanicsWorld Stack(int playerSize) =>
@@ -26,7 +26,7 @@ public class StackingTests
     [InlineData(2, false)]
     public void A_block_on_a_block_is_carried_and_the_pair_is_too_heavy_for_a_size_1_character(int playerSize, bool lowerFrozen)
     {
-        var w = Stack(playerSize);
+        using var w = Stack(playerSize);
         w.Seconds(0.5f);
 
         var upper = w.Get<MovingBlockWeightChecker>('u');
@@ -45,23 +45,23 @@ public class StackingTests
     [InlineData(2, true)]
     public void Only_a_character_big_enough_pushes_the_stack(int playerSize, bool moves)
     {
-        var w = Stack(playerSize);
+        using var w = Stack(playerSize);
         w.Seconds(0.5f);
         var lower = w.One('l');
         var startX = lower.transform.position.X;
 
         w.keys.right = true;
-        w.Seconds(2f);
+        w.Seconds(1.5f);
 
         var moved = lower.transform.position.X - startX;
         Assert.True(moves ? moved > 1f : moved < 0.1f, $"the stack moved {moved:F3}");
-        Assert.Same(lower.transform, w.One('u').transform.parent); // the upper block rode along
+        Assert.Contains(w.Get<MovingBlockWeightChecker>('u'), lower.GetComponent<MovingBlockWeightChecker>()!.aboveMe); // still on it
     }
 
     [Fact]
     public void Lifted_off_the_upper_block_leaves_the_stack_and_the_lower_one_is_released()
     {
-        var w = Stack(1);
+        using var w = Stack(1);
         w.Seconds(0.5f);
         var lower = w.Get<MovingBlockWeightChecker>('l');
         var upper = w.Get<MovingBlockWeightChecker>('u');
@@ -79,7 +79,7 @@ public class StackingTests
     [Fact]
     public void A_frozen_block_that_leaves_keeps_its_place_in_the_weight_bookkeeping()
     {
-        var w = new MechanicsWorld("""
+        using var w = new MechanicsWorld("""
             legend:
             # = terrain
             P = player
@@ -111,7 +111,7 @@ public class StackingTests
     [Fact]
     public void Blocks_of_reversed_gravity_add_nothing_to_the_weight_or_mass_of_what_they_touch()
     {
-        var w = new MechanicsWorld("""
+        using var w = new MechanicsWorld("""
             legend:
             # = terrain
             P = player
@@ -142,7 +142,7 @@ public class StackingTests
     [Fact]
     public void A_block_on_the_character_gets_the_grip_material_and_raises_its_jump_until_it_leaves()
     {
-        var w = new MechanicsWorld("""
+        using var w = new MechanicsWorld("""
             legend:
             # = terrain
             P = player

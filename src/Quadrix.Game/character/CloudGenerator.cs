@@ -146,7 +146,8 @@ public sealed class CloudGenerator : Component, IUpdate
         for (var i = 0; i < active.Count; i++)
         {
             var t = active[i].transform;
-            var speed = t.position.Z <= nearest ? cloudSpeed : 0.5f * cloudSpeed;
+            // A hair of slack: the depth comes back through the parent chain in floating point.
+            var speed = t.position.Z <= nearest + 1e-4f ? cloudSpeed : 0.5f * cloudSpeed;
             t.localPosition += new Vec3(-speed * dt, 0f, 0f);
         }
     }

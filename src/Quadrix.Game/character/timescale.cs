@@ -7,7 +7,9 @@ namespace Quadrix.Game.character;
 /// <summary>
 /// A level's slow-motion switch: applies the authored <see cref="timeScale"/> to the whole game clock.
 /// It only writes when the authored value changes, so a pause (time scale 0) set elsewhere is left alone.
-/// The value last applied starts at 0, so an authored 0 is never applied.
+/// The value last applied starts at 0, so an authored 0 is never applied. The slow motion belongs to its
+/// level: when the component goes (the level is left) a time scale it set is put back to 1, so the menus
+/// and the next level do not run slowed down.
 /// </summary>
 public sealed class timescale : Component, IUpdate
 {
@@ -22,5 +24,10 @@ public sealed class timescale : Component, IUpdate
         if (timeScale == _timescale) return;
         _timescale = timeScale;
         host.time.timeScale = timeScale;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_timescale != 0f && host.time.timeScale == _timescale) host.time.timeScale = 1f;
     }
 }

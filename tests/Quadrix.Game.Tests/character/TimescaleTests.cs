@@ -35,4 +35,23 @@ public class TimescaleTests
         host.RunFrame(1f / 60f);
         Assert.Equal(0.75f, host.time.timeScale);
     }
+
+    [Fact]
+    public void Leaving_the_level_puts_its_slow_motion_back_but_not_a_pause()
+    {
+        var host = new GameHost { rethrowExceptions = true };
+        var level = host.CreateObject("level");
+        level.AddComponent<timescale>().timeScale = 0.5f;
+        host.RunFrames(2);
+
+        host.DestroyImmediate(level);
+        Assert.Equal(1f, host.time.timeScale);
+
+        var paused = host.CreateObject("paused level");
+        paused.AddComponent<timescale>().timeScale = 0.5f;
+        host.RunFrames(2);
+        host.time.timeScale = 0f;
+        host.DestroyImmediate(paused);
+        Assert.Equal(0f, host.time.timeScale);
+    }
 }

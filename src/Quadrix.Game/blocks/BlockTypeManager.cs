@@ -11,6 +11,7 @@ public static class BlockTypeManager
 {
     private const string blockPropertiesData_path = "Data Assets/BlockPropertiesData/BlockPropertiesData_main";
 
+    private static readonly object gate = new();
     private static bool missingRegistryReported;
 
     /// <summary>The registry; null until it has been built.</summary>
@@ -19,7 +20,18 @@ public static class BlockTypeManager
     /// <summary>The loaded asset; other parts compare against its fields (the default, inactive, mirror, gravity-flip types).</summary>
     public static BlockPropertiesData? blockPropertiesData { get; private set; }
 
-    public static void Init(AssetStore assets) => MakeBlockTypeDict(assets);
+    /// <summary>
+    /// Builds the registry unless it is built already. Type identity is instance identity, so once blocks
+    /// hold type instances a second build (a second game manager, a test host) must not swap them for
+    /// fresh copies of the same asset.
+    /// </summary>
+    public static void Init(AssetStore assets)
+    {
+        lock (gate)
+        {
+            if (blockTypeDictionary is null) MakeBlockTypeDict(assets);
+        }
+    }
 
     /// <summary>
     /// Loads the asset and builds the registry. When the asset is missing or incomplete the error is logged

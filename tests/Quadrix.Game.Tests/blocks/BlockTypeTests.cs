@@ -1,3 +1,4 @@
+using Quadrix.Engine.Animation;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
@@ -34,6 +35,7 @@ public class BlockTypeTests
         TestWorld.ControlledBlock(host, root =>
         {
             root.AddComponent<SpriteRenderer>();
+            root.AddComponent<Animator>().controller = new AnimatorController("character").AddBool("IsToxic");
             root.GetComponent<Block>()!.blockTypeSpecifier = start;
             root.AddComponent<PlayerScript>();
         });
@@ -90,6 +92,14 @@ public class BlockTypeTests
         }
     }
 
+    [Fact]
+    public void Initialising_again_keeps_the_type_instances_blocks_already_hold()
+    {
+        var before = TestWorld.types;
+        BlockTypeManager.Init(new AssetStore(AssetStore.DefaultContentRoot()));
+        Assert.Same(before, BlockTypeManager.blockPropertiesData);
+    }
+
     [Theory]
     [MemberData(nameof(Specifiers))]
     public void A_block_starts_with_its_named_type_its_picture_and_the_transfer_flag_of_that_type(BlockTypeSpecifier start)
@@ -107,9 +117,11 @@ public class BlockTypeTests
         Assert.Same(type, block.blockType);
         var gives = start is BlockTypeSpecifier.defaultType or BlockTypeSpecifier.jumpType or BlockTypeSpecifier.gravityFlipType or BlockTypeSpecifier.toxicType;
         Assert.Equal(gives, block.transferTypeOnCollision);
+        // The type's picture, or a square in its colour while the pictures are not drawn yet (they are drawn
+        // once, by whoever draws first, and never change afterwards).
         var renderer = go.GetComponent<SpriteRenderer>()!;
-        Assert.Same(type.sprite, renderer.sprite);
-        if (type.sprite is null) Assert.Equal(type.color, renderer.color);
+        if (renderer.sprite is null) Assert.Equal(type.color, renderer.color);
+        else Assert.Same(type.sprite, renderer.sprite);
         Assert.Equal(start, block.blockTypeSpecifier);
     }
 
@@ -121,6 +133,9 @@ public class BlockTypeTests
         var character = Character(host, from);
         TestWorld.StartAll(host);
         var player = character.go.GetComponent<PlayerScript>()!;
+        var animator = character.go.GetComponent<Animator>()!;
+        // Nothing in the game sets it; raised here to see that a character of another type gets it cleared.
+        if (from != BlockTypeSpecifier.defaultType) animator.SetBool("IsToxic", true);
 
         TypeOf(to).SetupPlayer(player);
 
@@ -134,6 +149,7 @@ public class BlockTypeTests
         Assert.Equal(reversed ? -1.2f : 1.2f, c.recordedJumpDistanceValue);
         Assert.Equal(reversed ? -force : force, c.jumpForce, 3);
         Assert.Same(TypeOf(to), character.block.blockType);
+        Assert.False(animator.GetBool("IsToxic"));
         var gives = to is BlockTypeSpecifier.defaultType or BlockTypeSpecifier.jumpType or BlockTypeSpecifier.gravityFlipType or BlockTypeSpecifier.toxicType;
         Assert.Equal(gives, character.block.transferTypeOnCollision);
     }

@@ -163,10 +163,18 @@ public sealed class GameObject
         c.executionOrder = ExecutionOrders.Of(c.GetType());
         c.sequence = host.NextSequence();
         components.Add(c);
+        componentsVersion++;
         host.OnComponentAdded(c);
     }
 
-    internal void RemoveComponentEntry(Component c) => components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        components.Remove(c);
+        componentsVersion++;
+    }
+
+    /// <summary>Bumped when a component is added or removed (the physics keeps lists of contact handlers).</summary>
+    internal int componentsVersion { get; private set; }
 
     internal void MoveToScene(Scene target)
     {

@@ -33,6 +33,7 @@ public abstract class Collider2D : Component
     internal Vector2 shapeCentre;
     internal Vector2 shapeHalfSize;
     internal float shapeAngle;
+    internal readonly ContactReceivers receivers = new();
     internal PhysicsMaterial2D? appliedMaterial;
     internal int appliedMaterialVersion;
 

@@ -31,7 +31,7 @@ public sealed class Collision2D
 
     public int contactCount { get; internal set; }
 
-    /// <summary>Velocity of the other body relative to the receiver's, at the time of the step.</summary>
+    /// <summary>Velocity of the other body relative to the receiver's: at the impact for Enter, after the step for Stay.</summary>
     public Vector2 relativeVelocity { get; internal set; }
 
     public ContactPoint2D GetContact(int index) => points[index];

@@ -56,7 +56,7 @@ internal sealed class ContactRecord
         forFirst.otherCollider = first;
         forSecond.collider = first;
         forSecond.otherCollider = second;
-        TakePoints();
+        TakePoints(true); // inside the step, before the solver: the velocities of the impact
     }
 
     internal void End()
@@ -74,10 +74,10 @@ internal sealed class ContactRecord
 
     /// <summary>
     /// Reads the contact's points and normal at the bodies' present poses into both views, with the
-    /// normal turned so each side sees it pointing from the other body towards itself. Skipped while
-    /// neither body moves, since nothing can have changed.
+    /// normal turned so each side sees it pointing from the other body towards itself, and (when asked)
+    /// the relative velocity. Skipped while neither body moves, since nothing can have changed.
     /// </summary>
-    internal void TakePoints()
+    internal void TakePoints(bool withVelocity)
     {
         var c = contact;
         if (c is null) return;
@@ -109,6 +109,7 @@ internal sealed class ContactRecord
             }
         }
 
+        if (!withVelocity) return;
         var vA = RigidBody2D.FromAether(bodyA.LinearVelocity);
         var vB = RigidBody2D.FromAether(bodyB.LinearVelocity);
         viewA.relativeVelocity = vB - vA;

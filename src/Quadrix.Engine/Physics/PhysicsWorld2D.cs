@@ -1,16 +1,11 @@
 using System.Diagnostics;
 using nkast.Aether.Physics2D;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
-using Quadrix.Engine.Diagnostics;
-using Quadrix.Engine.Objects;
 using Quadrix.Engine.Runtime;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Quadrix.Engine.Physics;
 
@@ -34,42 +29,25 @@ namespace Quadrix.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld2D
 {
-    private const float minimumHalfSize = 0.0005f;
-
     private readonly World world;
     private readonly Body contactFinder;
+    private readonly ContactDelivery delivery;
+    private readonly PhysicsQueries queries;
     private readonly List<RigidBody2D> bodies = new();
     private readonly List<Collider2D> colliders = new();
     private readonly List<Collider2D> dirtyShapes = new();
     private readonly List<Body> ownersToSync = new();
-    private readonly List<ContactRecord> records = new();
-    private readonly Stack<ContactRecord> freeRecords = new();
-    private readonly Dictionary<Contact, ContactRecord> recordOf = new();
     private readonly List<Collider2D> scratchColliders = new();
-    private readonly List<RaycastHit2D> rayHits = new();
-    private readonly List<Collider2D> overlapHits = new();
-    private readonly RayCastReportFixtureDelegate rayCallback;
-    private readonly QueryReportFixtureDelegate overlapCallback;
     private SolverIterations iterations;
     private bool hierarchyChanged;
     private long stepTicks;
-
-    private bool rayAll;
-    private int rayLayerMask;
-    private Collider2D? rayBest;
-    private float rayBestFraction;
-    private AetherVector2 rayBestPoint;
-    private AetherVector2 rayBestNormal;
-    private int overlapLayerMask;
-    private readonly AetherVector2[] queryCorners = new AetherVector2[4];
-    private readonly AetherVector2[] shapeCorners = new AetherVector2[Settings.MaxPolygonVertices];
 
     internal PhysicsWorld2D(GameHost host)
     {
         this.host = host;
         world = new World(new AetherVector2(0f, -9.81f));
-        world.ContactManager.BeginContact = OnBeginContact;
-        world.ContactManager.EndContact = OnEndContact;
+        delivery = new ContactDelivery(host, world.ContactManager);
+        queries = new PhysicsQueries(world);
         contactFinder = world.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
         iterations = new SolverIterations
         {
@@ -79,8 +57,6 @@ public sealed class PhysicsWorld2D
             TOIPositionIterations = Settings.TOIPositionIterations,
             AutoClearForces = true,
         };
-        rayCallback = OnRayHit;
-        overlapCallback = OnOverlapCandidate;
     }
 
     public GameHost host { get; }
@@ -107,7 +83,11 @@ public sealed class PhysicsWorld2D
     }
 
     /// <summary>Whether ray casts and box overlaps also report triggers; default false.</summary>
-    public bool queriesHitTriggers { get; set; }
+    public bool queriesHitTriggers
+    {
+        get => queries.hitTriggers;
+        set => queries.hitTriggers = value;
+    }
 
     /// <summary>Physics steps run so far (for benchmarks and tools).</summary>
     public int stepCount { get; private set; }
@@ -119,7 +99,7 @@ public sealed class PhysicsWorld2D
     public int bodyCount => bodies.Count;
 
     /// <summary>Touching pairs currently tracked (contacts and triggers).</summary>
-    public int contactPairCount => records.Count;
+    public int contactPairCount => delivery.pairCount;
 
     // ---- the step --------------------------------------------------------------------------------
 
@@ -139,7 +119,7 @@ public sealed class PhysicsWorld2D
         world.Step(dt, ref iterations);
         WritePoses();
         stepCount++;
-        Deliver();
+        delivery.Deliver();
         stepTicks += Stopwatch.GetTimestamp() - started;
     }
 
@@ -157,7 +137,7 @@ public sealed class PhysicsWorld2D
                 var at = new AetherVector2(p.X, p.Y);
                 var angle = RigidBody2D.ToRadians(t.rotation);
                 b.SetTransformIgnoreContacts(ref at, angle);
-                if (b.BodyType != BodyType.Static) b.Awake = true;
+                WakeWithTouching(b);
                 rb.MarkSynced(at, angle);
             }
 
@@ -291,6 +271,7 @@ public sealed class PhysicsWorld2D
             var p = t.position;
             var at = new AetherVector2(p.X, p.Y);
             own.SetTransformIgnoreContacts(ref at, RigidBody2D.ToRadians(t.rotation));
+            WakeWithTouching(own);
             c.staticPoseVersion = version;
         }
 
@@ -298,10 +279,10 @@ public sealed class PhysicsWorld2D
         {
             c.shapeDirty = false;
             c.shapePoseVersion = version;
-            ShapeInOwnerFrame(c, out var centre, out var half, out var angle);
+            BoxShape.InOwnerFrame(c, out var centre, out var half, out var angle);
             if (centre != c.shapeCentre || half != c.shapeHalfSize || angle != c.shapeAngle)
             {
-                WriteBox((PolygonShape)f.Shape, centre, half, angle);
+                BoxShape.Write((PolygonShape)f.Shape, centre, half, angle);
                 c.shapeCentre = centre;
                 c.shapeHalfSize = half;
                 c.shapeAngle = angle;
@@ -319,32 +300,45 @@ public sealed class PhysicsWorld2D
         for (var i = 0; i < ownersToSync.Count; i++)
         {
             var owner = ownersToSync[i];
-            if (owner.Tag is RigidBody2D rb)
-            {
-                rb.ApplyMass();
-                if (owner.BodyType != BodyType.Static && rb.simulating) owner.Awake = true;
-            }
-
+            if (owner.Tag is RigidBody2D rb) rb.ApplyMass();
             if (owner.Enabled)
             {
                 var p = owner.Position;
                 owner.SetTransformIgnoreContacts(ref p, owner.Rotation);
+                WakeWithTouching(owner);
             }
         }
 
         ownersToSync.Clear();
     }
 
-    private static void ApplyMaterial(Collider2D c, bool force)
+    /// <summary>
+    /// A body moved or reshaped outside the simulation wakes, and so does everything touching it: resting
+    /// bodies are not tested against each other, so a moved floor would otherwise pass through them.
+    /// </summary>
+    private static void WakeWithTouching(Body b)
+    {
+        if (!b.Enabled) return;
+        if (b.BodyType != BodyType.Static) b.Awake = true;
+        for (var e = b.ContactList; e is not null; e = e.Next)
+        {
+            var other = e.Other;
+            if (other.BodyType != BodyType.Static) other.Awake = true;
+        }
+    }
+
+    /// <summary>Friction and bounce from the collider's material, else its body's; a new shape has no contacts to update yet.</summary>
+    private static void ApplyMaterial(Collider2D c, bool newShape)
     {
         var f = c.fixture!;
         var m = c.sharedMaterial ?? c.body?.sharedMaterial;
         var version = m?.version ?? 0;
-        if (!force && ReferenceEquals(m, c.appliedMaterial) && version == c.appliedMaterialVersion) return;
+        if (!newShape && ReferenceEquals(m, c.appliedMaterial) && version == c.appliedMaterialVersion) return;
         c.appliedMaterial = m;
         c.appliedMaterialVersion = version;
         f.Friction = m?.friction ?? PhysicsMaterial2D.defaultFriction;
         f.Restitution = m?.bounciness ?? 0f;
+        if (newShape) return;
         for (var e = f.Body.ContactList; e is not null; e = e.Next)
         {
             var contact = e.Contact;
@@ -352,81 +346,6 @@ public sealed class PhysicsWorld2D
             contact.ResetFriction();
             contact.ResetRestitution();
         }
-    }
-
-    /// <summary>
-    /// The box in the frame of the engine body that carries it: a collider on the body's own object is
-    /// offset × world scale from its origin; one on a descendant adds the chain of local poses between them
-    /// (from local values, so it does not drift while the body moves).
-    /// </summary>
-    private static void ShapeInOwnerFrame(Collider2D c, out Vector2 centre, out Vector2 half, out float angleDegrees)
-    {
-        var t = c.transform;
-        var s = t.lossyScale;
-        var size = c.localSize;
-        half = new Vector2(
-            MathF.Max(MathF.Abs(size.X * s.X) * 0.5f, minimumHalfSize),
-            MathF.Max(MathF.Abs(size.Y * s.Y) * 0.5f, minimumHalfSize));
-        var offset = new Vector2(c.offset.X * s.X, c.offset.Y * s.Y);
-        var root = c.body?.transform;
-        if (root is null || root == t)
-        {
-            centre = offset;
-            angleDegrees = 0f;
-            return;
-        }
-
-        PoseBelow(t, root, out var position, out angleDegrees);
-        centre = position + Rotate(offset, angleDegrees);
-    }
-
-    /// <summary>Position and rotation of <paramref name="t"/> in the unscaled frame of its ancestor <paramref name="root"/>.</summary>
-    private static void PoseBelow(Transform t, Transform root, out Vector2 position, out float angleDegrees)
-    {
-        var parent = t.parent;
-        if (parent is null || t == root)
-        {
-            position = Vector2.Zero;
-            angleDegrees = 0f;
-            return;
-        }
-
-        PoseBelow(parent, root, out var parentPosition, out var parentAngle);
-        var local = t.localPosition;
-        var ps = parent.lossyScale;
-        position = parentPosition + Rotate(new Vector2(local.X * ps.X, local.Y * ps.Y), parentAngle);
-        angleDegrees = parentAngle + t.localRotation;
-    }
-
-    private static Vector2 Rotate(Vector2 v, float degrees)
-    {
-        if (degrees == 0f) return v;
-        var r = RigidBody2D.ToRadians(degrees);
-        var cos = MathF.Cos(r);
-        var sin = MathF.Sin(r);
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-    }
-
-    /// <summary>Writes the four corners (counter-clockwise from bottom left) and edge normals in place.</summary>
-    private static void WriteBox(PolygonShape shape, Vector2 centre, Vector2 half, float angleDegrees)
-    {
-        var r = RigidBody2D.ToRadians(angleDegrees);
-        var cos = angleDegrees == 0f ? 1f : MathF.Cos(r);
-        var sin = angleDegrees == 0f ? 0f : MathF.Sin(r);
-        var ux = new AetherVector2(cos * half.X, sin * half.X);
-        var uy = new AetherVector2(-sin * half.Y, cos * half.Y);
-        var c = new AetherVector2(centre.X, centre.Y);
-        var vertices = shape.Vertices;
-        vertices[0] = c - ux - uy;
-        vertices[1] = c + ux - uy;
-        vertices[2] = c + ux + uy;
-        vertices[3] = c - ux + uy;
-        var normals = shape.Normals;
-        normals[0] = new AetherVector2(sin, -cos);
-        normals[1] = new AetherVector2(cos, sin);
-        normals[2] = new AetherVector2(-sin, cos);
-        normals[3] = new AetherVector2(-cos, -sin);
-        shape.Density = shape.Density; // recomputes the shape's area, centroid and inertia
     }
 
     // ---- lifecycle of bodies and colliders -----------------------------------------------------
@@ -595,6 +514,7 @@ public sealed class PhysicsWorld2D
             if (c.ownStaticBody is null)
             {
                 c.ownStaticBody = world.CreateBody(at, angle, BodyType.Static);
+                c.ownStaticBody.IgnoreCCD = true;
             }
             else
             {
@@ -606,28 +526,18 @@ public sealed class PhysicsWorld2D
             owner = c.ownStaticBody;
         }
 
-        ShapeInOwnerFrame(c, out var centre, out var half, out var angleDegrees);
-        var vertices = new Vertices(4)
-        {
-            new AetherVector2(-1f, -1f), new AetherVector2(1f, -1f), new AetherVector2(1f, 1f), new AetherVector2(-1f, 1f),
-        };
-        var density = c.isTrigger ? 0f : 1f;
-        var fixture = owner.CreateFixture(new PolygonShape(vertices, density));
+        // The shape is built at its true size before it joins the body, so its broad-phase box is tight.
+        BoxShape.InOwnerFrame(c, out var centre, out var half, out var angleDegrees);
+        var shape = BoxShape.Create(centre, half, angleDegrees, c.isTrigger ? 0f : 1f);
+        var fixture = owner.CreateFixture(shape);
         fixture.Tag = c;
         fixture.IsSensor = c.isTrigger;
-        WriteBox((PolygonShape)fixture.Shape, centre, half, angleDegrees);
         c.fixture = fixture;
         c.shapeCentre = centre;
         c.shapeHalfSize = half;
         c.shapeAngle = angleDegrees;
         c.shapePoseVersion = t.poseVersion;
         ApplyMaterial(c, true);
-        if (owner.Enabled)
-        {
-            var p = owner.Position;
-            owner.SetTransformIgnoreContacts(ref p, owner.Rotation);
-        }
-
         rb?.ApplyMass();
     }
 
@@ -660,144 +570,8 @@ public sealed class PhysicsWorld2D
         var at = RigidBody2D.ToAether(position);
         var angle = RigidBody2D.ToRadians(rotationDegrees);
         b.SetTransformIgnoreContacts(ref at, angle);
-        if (rb.simulating && b.BodyType != BodyType.Static) b.Awake = true;
+        WakeWithTouching(b);
         rb.MarkSynced(at, angle);
-    }
-
-    // ---- contacts --------------------------------------------------------------------------------
-
-    /// <summary>Inside the engine's step: only recorded here, delivered after the step.</summary>
-    private bool OnBeginContact(Contact contact)
-    {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
-        var r = freeRecords.Count > 0 ? freeRecords.Pop() : new ContactRecord();
-        r.Begin(contact, a, b, contact.FixtureA.IsSensor || contact.FixtureB.IsSensor);
-        recordOf[contact] = r;
-        records.Add(r);
-        return true;
-    }
-
-    /// <summary>Inside the step, or when a shape or body leaves the simulation: marked, Exit is delivered later.</summary>
-    private void OnEndContact(Contact contact)
-    {
-        if (recordOf.Remove(contact, out var r)) r.End();
-    }
-
-    private void Deliver()
-    {
-        try
-        {
-            // Records only grow inside the engine's step; handlers can end pairs (they are flagged) but not add any.
-            var count = records.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var r = records[i];
-                if (r.done) continue;
-                if (!r.ended)
-                {
-                    r.TakePoints();
-                    var kind = r.entered ? CallKind.Stay : CallKind.Enter;
-                    r.entered = true;
-                    Send(r, kind);
-                }
-                else
-                {
-                    // A pair that began and parted within one step still gets its Enter, with the points it began with.
-                    if (!r.entered)
-                    {
-                        r.entered = true;
-                        Send(r, CallKind.Enter);
-                    }
-
-                    r.ClearPoints();
-                    r.done = true;
-                    Send(r, CallKind.Exit);
-                }
-            }
-        }
-        finally
-        {
-            RemoveDoneRecords();
-        }
-    }
-
-    private void RemoveDoneRecords()
-    {
-        var kept = 0;
-        for (var i = 0; i < records.Count; i++)
-        {
-            var r = records[i];
-            if (r.done)
-            {
-                r.contact = null;
-                r.first = null!;
-                r.second = null!;
-                r.firstBodyObject = null;
-                r.secondBodyObject = null;
-                freeRecords.Push(r);
-                continue;
-            }
-
-            records[kept++] = r;
-        }
-
-        records.RemoveRange(kept, records.Count - kept);
-    }
-
-    private enum CallKind
-    {
-        Enter,
-        Stay,
-        Exit,
-    }
-
-    private void Send(ContactRecord r, CallKind kind)
-    {
-        SendSide(r.first.gameObject, r.firstBodyObject, r.forFirst, r.second, kind, r.isTrigger);
-        SendSide(r.second.gameObject, r.secondBodyObject, r.forSecond, r.first, kind, r.isTrigger);
-    }
-
-    private void SendSide(GameObject colliderObject, GameObject? bodyObject, Collision2D view, Collider2D other, CallKind kind, bool trigger)
-    {
-        Dispatch(colliderObject, view, other, kind, trigger);
-        if (bodyObject is not null && bodyObject != colliderObject) Dispatch(bodyObject, view, other, kind, trigger);
-    }
-
-    private void Dispatch(GameObject go, Collision2D view, Collider2D other, CallKind kind, bool trigger)
-    {
-        var components = go.allComponents;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (trigger)
-            {
-                if (c is not ITriggerHandler th || !c.isActiveAndEnabled) continue;
-                try
-                {
-                    if (kind == CallKind.Enter) th.OnTriggerEnter(other);
-                    else if (kind == CallKind.Stay) th.OnTriggerStay(other);
-                    else th.OnTriggerExit(other);
-                }
-                catch (Exception e)
-                {
-                    host.ReportException(c, e);
-                }
-            }
-            else
-            {
-                if (c is not ICollisionHandler ch || !c.isActiveAndEnabled) continue;
-                try
-                {
-                    if (kind == CallKind.Enter) ch.OnCollisionEnter(view);
-                    else if (kind == CallKind.Stay) ch.OnCollisionStay(view);
-                    else ch.OnCollisionExit(view);
-                }
-                catch (Exception e)
-                {
-                    host.ReportException(c, e);
-                }
-            }
-        }
     }
 
     // ---- queries ---------------------------------------------------------------------------------
@@ -809,202 +583,28 @@ public sealed class PhysicsWorld2D
     /// </summary>
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask = ~0)
     {
-        if (!BeginRay(origin, direction, distance, out var p1, out var p2, out var length)) return default;
-        rayAll = false;
-        rayLayerMask = layerMask;
-        rayBest = null;
-        rayBestFraction = float.MaxValue;
-        world.RayCast(rayCallback, p1, p2);
-        var best = rayBest;
-        rayBest = null;
-        if (best is null) return default;
-        return new RaycastHit2D(best, RigidBody2D.FromAether(rayBestPoint), RigidBody2D.FromAether(rayBestNormal), rayBestFraction * length, rayBestFraction);
+        PrepareQuery();
+        return queries.Raycast(origin, direction, distance, layerMask);
     }
 
     /// <summary>Every collider the ray meets, nearest first, into <paramref name="results"/>; returns how many were written.</summary>
     public int RaycastAll(Vector2 origin, Vector2 direction, float distance, RaycastHit2D[] results, int layerMask = ~0)
     {
-        ArgumentNullException.ThrowIfNull(results);
-        if (!BeginRay(origin, direction, distance, out var p1, out var p2, out var length)) return 0;
-        rayAll = true;
-        rayLayerMask = layerMask;
-        rayHits.Clear();
-        world.RayCast(rayCallback, p1, p2);
-        for (var i = 1; i < rayHits.Count; i++)
-        {
-            var h = rayHits[i];
-            var j = i - 1;
-            while (j >= 0 && RayBefore(h, rayHits[j]))
-            {
-                rayHits[j + 1] = rayHits[j];
-                j--;
-            }
-
-            rayHits[j + 1] = h;
-        }
-
-        var n = Math.Min(results.Length, rayHits.Count);
-        for (var i = 0; i < n; i++)
-        {
-            var h = rayHits[i];
-            results[i] = new RaycastHit2D(h.collider!, h.point, h.normal, h.fraction * length, h.fraction);
-        }
-
-        rayHits.Clear();
-        return n;
-    }
-
-    private static bool RayBefore(RaycastHit2D a, RaycastHit2D b) =>
-        a.fraction < b.fraction || (a.fraction == b.fraction && a.collider!.sequence < b.collider!.sequence);
-
-    private bool BeginRay(Vector2 origin, Vector2 direction, float distance, out AetherVector2 p1, out AetherVector2 p2, out float length)
-    {
-        p1 = default;
-        p2 = default;
-        length = 0f;
-        var d = direction.Length();
-        if (!(d > 0f) || !float.IsFinite(d) || !(distance > 0f) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return false;
         PrepareQuery();
-        length = MathF.Min(distance, 1e6f);
-        var end = origin + direction * (length / d);
-        p1 = RigidBody2D.ToAether(origin);
-        p2 = RigidBody2D.ToAether(end);
-        return true;
+        return queries.RaycastAll(origin, direction, distance, results, layerMask);
     }
-
-    private float OnRayHit(Fixture fixture, AetherVector2 point, AetherVector2 normal, float fraction)
-    {
-        if (fixture.Tag is not Collider2D c || !Accepts(fixture, c, rayLayerMask)) return -1f;
-        if (rayAll)
-        {
-            rayHits.Add(new RaycastHit2D(c, RigidBody2D.FromAether(point), RigidBody2D.FromAether(normal), 0f, fraction));
-            return 1f;
-        }
-
-        if (fraction < rayBestFraction || (fraction == rayBestFraction && c.sequence < rayBest!.sequence))
-        {
-            rayBest = c;
-            rayBestFraction = fraction;
-            rayBestPoint = point;
-            rayBestNormal = normal;
-        }
-
-        return fraction;
-    }
-
-    private bool Accepts(Fixture fixture, Collider2D c, int layerMask) =>
-        (!fixture.IsSensor || queriesHitTriggers) && (layerMask & (1 << c.gameObject.layer)) != 0;
 
     /// <summary>A collider that overlaps the box (size in world units, turned by <paramref name="angleDegrees"/>), or null.</summary>
     public Collider2D? OverlapBox(Vector2 center, Vector2 size, float angleDegrees, int layerMask = ~0)
     {
-        if (!CollectOverlaps(center, size, angleDegrees, layerMask)) return null;
-        var first = overlapHits[0];
-        overlapHits.Clear();
-        return first;
+        PrepareQuery();
+        return queries.OverlapBox(center, size, angleDegrees, layerMask);
     }
 
     /// <summary>Every collider that overlaps the box, oldest first, into <paramref name="results"/>; returns how many were written.</summary>
     public int OverlapBoxAll(Vector2 center, Vector2 size, float angleDegrees, Collider2D[] results, int layerMask = ~0)
     {
-        ArgumentNullException.ThrowIfNull(results);
-        if (!CollectOverlaps(center, size, angleDegrees, layerMask)) return 0;
-        var n = Math.Min(results.Length, overlapHits.Count);
-        for (var i = 0; i < n; i++) results[i] = overlapHits[i];
-        overlapHits.Clear();
-        return n;
-    }
-
-    /// <summary>Overlapping colliders into <see cref="overlapHits"/>, by creation order; false when there are none.</summary>
-    private bool CollectOverlaps(Vector2 center, Vector2 size, float angleDegrees, int layerMask)
-    {
-        overlapHits.Clear();
-        var hx = MathF.Abs(size.X) * 0.5f;
-        var hy = MathF.Abs(size.Y) * 0.5f;
-        if (!float.IsFinite(hx) || !float.IsFinite(hy) || !float.IsFinite(center.X) || !float.IsFinite(center.Y)) return false;
         PrepareQuery();
-        var r = RigidBody2D.ToRadians(angleDegrees);
-        var cos = MathF.Cos(r);
-        var sin = MathF.Sin(r);
-        var ux = new AetherVector2(cos * hx, sin * hx);
-        var uy = new AetherVector2(-sin * hy, cos * hy);
-        var c = RigidBody2D.ToAether(center);
-        queryCorners[0] = c - ux - uy;
-        queryCorners[1] = c + ux - uy;
-        queryCorners[2] = c + ux + uy;
-        queryCorners[3] = c - ux + uy;
-        var aabb = new AABB(queryCorners[0], queryCorners[0]);
-        for (var i = 1; i < 4; i++)
-        {
-            var q = queryCorners[i];
-            aabb.LowerBound = new AetherVector2(MathF.Min(aabb.LowerBound.X, q.X), MathF.Min(aabb.LowerBound.Y, q.Y));
-            aabb.UpperBound = new AetherVector2(MathF.Max(aabb.UpperBound.X, q.X), MathF.Max(aabb.UpperBound.Y, q.Y));
-        }
-
-        overlapLayerMask = layerMask;
-        world.QueryAABB(overlapCallback, ref aabb);
-        for (var i = 1; i < overlapHits.Count; i++)
-        {
-            var h = overlapHits[i];
-            var j = i - 1;
-            while (j >= 0 && h.sequence < overlapHits[j].sequence)
-            {
-                overlapHits[j + 1] = overlapHits[j];
-                j--;
-            }
-
-            overlapHits[j + 1] = h;
-        }
-
-        return overlapHits.Count > 0;
-    }
-
-    private bool OnOverlapCandidate(Fixture fixture)
-    {
-        if (fixture.Tag is not Collider2D c || !Accepts(fixture, c, overlapLayerMask)) return true;
-        if (fixture.Shape is not PolygonShape polygon) return true;
-        var vertices = polygon.Vertices;
-        var n = Math.Min(vertices.Count, shapeCorners.Length);
-        var body = fixture.Body;
-        for (var i = 0; i < n; i++)
-        {
-            var v = vertices[i];
-            shapeCorners[i] = body.GetWorldPoint(ref v);
-        }
-
-        if (Overlapping(queryCorners, 4, shapeCorners, n)) overlapHits.Add(c);
-        return true;
-    }
-
-    /// <summary>Separating-axis test of two convex polygons; touching edges do not count as overlapping.</summary>
-    private static bool Overlapping(AetherVector2[] a, int countA, AetherVector2[] b, int countB) =>
-        !HasSeparatingEdge(a, countA, b, countB) && !HasSeparatingEdge(b, countB, a, countA);
-
-    private static bool HasSeparatingEdge(AetherVector2[] a, int countA, AetherVector2[] b, int countB)
-    {
-        for (var i = 0; i < countA; i++)
-        {
-            var p = a[i];
-            var q = a[i + 1 < countA ? i + 1 : 0];
-            var axis = new AetherVector2(q.Y - p.Y, p.X - q.X);
-            float minA = float.MaxValue, maxA = float.MinValue, minB = float.MaxValue, maxB = float.MinValue;
-            for (var k = 0; k < countA; k++)
-            {
-                var d = RigidBody2D.Dot(a[k], axis);
-                minA = MathF.Min(minA, d);
-                maxA = MathF.Max(maxA, d);
-            }
-
-            for (var k = 0; k < countB; k++)
-            {
-                var d = RigidBody2D.Dot(b[k], axis);
-                minB = MathF.Min(minB, d);
-                maxB = MathF.Max(maxB, d);
-            }
-
-            if (maxA <= minB || maxB <= minA) return true;
-        }
-
-        return false;
+        return queries.OverlapBoxAll(center, size, angleDegrees, results, layerMask);
     }
 }

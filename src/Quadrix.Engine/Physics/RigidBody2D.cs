@@ -32,6 +32,7 @@ public sealed class RigidBody2D : Component
     private bool simulatedValue = true;
     private float linearDragValue;
     private float angularDragValue = 0.05f;
+    private bool continuousValue;
 
     /// <summary>The physics-engine body; made on first use and kept until this component is destroyed.</summary>
     internal Body? body;
@@ -69,6 +70,7 @@ public sealed class RigidBody2D : Component
             if (body is null) return;
             body.BodyType = ToAether(value);
             ApplyGravityMode();
+            ApplyContinuity();
             ApplyMass();
         }
     }
@@ -170,6 +172,21 @@ public sealed class RigidBody2D : Component
         }
     }
 
+    /// <summary>
+    /// Sweeps a dynamic body's motion through each step so that, however fast, it cannot pass through
+    /// colliders (costs a time-of-impact search per nearby pair). Off by default: bodies are tested where
+    /// each step leaves them, which holds while they move less than their own size per step.
+    /// </summary>
+    public bool continuousCollision
+    {
+        get => continuousValue;
+        set
+        {
+            continuousValue = value;
+            ApplyContinuity();
+        }
+    }
+
     /// <summary>The material of this body's colliders that have none of their own.</summary>
     public PhysicsMaterial2D? sharedMaterial { get; set; }
 
@@ -249,6 +266,7 @@ public sealed class RigidBody2D : Component
         body.AngularDamping = angularDragValue;
         body.FixedRotation = freezeRotationValue;
         ApplyGravityMode();
+        ApplyContinuity();
         ApplyMass();
         return body;
     }
@@ -259,9 +277,8 @@ public sealed class RigidBody2D : Component
     /// </summary>
     internal void ApplyMass()
     {
-        if (body is null) return;
+        if (body is null || bodyTypeValue != RigidbodyType2D.Dynamic) return;
         body.ResetMassData();
-        if (bodyTypeValue != RigidbodyType2D.Dynamic) return;
         var areaMass = body.Mass;
         var centre = body.LocalCenter;
         var centreSquared = Dot(centre, centre);
@@ -275,6 +292,18 @@ public sealed class RigidBody2D : Component
     private void ApplyGravityMode()
     {
         if (body is not null) body.IgnoreGravity = gravityScaleValue != 1f;
+    }
+
+    /// <summary>
+    /// The engine sweeps a pair when either side is a bullet or not dynamic and does not ignore sweeps, so
+    /// static and kinematic bodies always ignore them and a continuous dynamic body is a bullet.
+    /// </summary>
+    private void ApplyContinuity()
+    {
+        if (body is null) return;
+        var sweep = continuousValue && bodyTypeValue == RigidbodyType2D.Dynamic;
+        body.IsBullet = sweep;
+        body.IgnoreCCD = !sweep;
     }
 
     internal void MarkSynced(AetherVector2 bodyPosition, float bodyAngle)

@@ -58,6 +58,10 @@ public class ContactCallTests
         s.Steps(150);
 
         PhysicsScene.AssertNear(PhysicsScene.restingHeight, block.transform.position.Y);
+
+        // The landing speed after a fall of about 1.5: the floor comes at the block at √(2 · 9.81 · 1.5) ≈ 5.4.
+        Assert.InRange(log.events[0].relativeVelocity.Y, 4.8f, 6f);
+        Assert.Equal(0f, log.Last("Stay").relativeVelocity.Y, 2);
         var stay = log.Last("Stay");
         Assert.Equal("floor", stay.otherObject);
         Assert.Null(stay.otherBody);
@@ -173,6 +177,43 @@ public class ContactCallTests
 
         Assert.Equal(["Enter", "Stay", "Stay"], on.Kinds());
         Assert.Empty(off.events);
+    }
+
+    [Fact]
+    public void HandlersAddedOrRemovedWhileTouchingGetTheCallsFromThenOn()
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var block = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight));
+        var early = block.AddComponent<ContactLog>();
+        s.Steps(2);
+        var late = block.AddComponent<ContactLog>();
+        s.Steps(2);
+        s.host.Destroy(early);
+        s.Steps(2);
+
+        // A removed component goes at the end of the frame, after that frame's step.
+        Assert.Equal(["Enter", "Stay", "Stay", "Stay", "Stay"], early.Kinds());
+        Assert.Equal(["Stay", "Stay", "Stay", "Stay"], late.Kinds());
+        Assert.Equal(3, late.events[0].step);
+        Assert.Equal("floor", late.events[0].other);
+        Assert.Empty(PhysicsScene.Log(floor).events);
+    }
+
+    [Fact]
+    public void AHandlerThatThrowsIsLoggedAndTheOthersAreStillCalled()
+    {
+        var s = new PhysicsScene();
+        s.host.rethrowExceptions = false;
+        s.Floor();
+        var block = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight));
+        block.AddComponent<ContactLog>().onCall = (_, _) => throw new InvalidOperationException("boom");
+        var after = block.AddComponent<ContactLog>();
+        using var capture = Quadrix.Engine.Diagnostics.Log.Capture();
+        s.Steps(2);
+
+        Assert.Equal(["Enter", "Stay"], after.Kinds());
+        Assert.True(capture.Contains("threw InvalidOperationException: boom"));
     }
 
     [Fact]

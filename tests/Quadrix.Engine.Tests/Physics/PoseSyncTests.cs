@@ -97,6 +97,22 @@ public class PoseSyncTests
     }
 
     [Fact]
+    public void ABodyTheSimulationMovesKeepsItsOwnMotionUnderAParentItAlsoMoves()
+    {
+        // The child is made first and parented later, so only the parents-first order of writing gets this right.
+        var s = new PhysicsScene();
+        var child = s.Box("child", new Vector2(5f, 20f));
+        var parent = s.Box("parent", new Vector2(0f, 20f));
+        child.transform.SetParent(parent.transform);
+        s.Steps(30);
+
+        var fall = 9.81f * PhysicsScene.step * PhysicsScene.step * 30 * 31 / 2f;
+        Assert.Equal(20f - fall, parent.GetComponent<RigidBody2D>()!.position.Y, 3);
+        Assert.Equal(20f - fall, child.GetComponent<RigidBody2D>()!.position.Y, 3);
+        Assert.Equal(20f - fall, child.transform.position.Y, 3);
+    }
+
+    [Fact]
     public void AStaticColliderWithoutABodyFollowsItsTransform()
     {
         var s = new PhysicsScene();
@@ -107,6 +123,22 @@ public class PoseSyncTests
 
         PhysicsScene.AssertNear(-3f + PhysicsScene.restingHeight, block.transform.position.Y);
         Assert.Equal(-3f, s.physics.Raycast(new Vector2(5f, 0f), -Vector2.UnitY, 10f).point.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MovingAFloorByCodeWakesTheBlocksAsleepOnIt(bool floorHasBody)
+    {
+        var s = new PhysicsScene();
+        var floor = floorHasBody ? s.Box("floor", new Vector2(0f, -0.5f), RigidbodyType2D.Static, new Vector2(40f, 1f)) : s.Floor();
+        var rb = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight)).GetComponent<RigidBody2D>()!;
+        s.Steps(100);
+        Assert.False(rb.isAwake);
+
+        floor.transform.position += new Vector3(0f, 0.4f, 0f);
+        s.Steps(60);
+        PhysicsScene.AssertNear(0.4f + PhysicsScene.restingHeight, rb.position.Y);
     }
 
     private sealed class Shuttle : Component, IFixedUpdate

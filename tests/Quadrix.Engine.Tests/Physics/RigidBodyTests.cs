@@ -159,6 +159,24 @@ public class RigidBodyTests
         PhysicsScene.AssertNear(5.5f + PhysicsScene.restingHeight, falling.transform.position.Y);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void OnlyAContinuousBodyIsStoppedByAThinFloorAtAnySpeed(bool continuous, bool passesThrough)
+    {
+        // 100 units/s (the engine's cap) is 2 units per step: from y = 3.1 a discrete body is next seen at
+        // 1.1 and then at -0.9, never overlapping a floor 0.2 thick.
+        var s = new PhysicsScene();
+        s.physics.gravity = Vector2.Zero;
+        s.Box("thin floor", new Vector2(0f, -0.1f), RigidbodyType2D.Static, new Vector2(10f, 0.2f));
+        var rb = s.Box("bullet", new Vector2(0f, 3.1f)).GetComponent<RigidBody2D>()!;
+        rb.continuousCollision = continuous;
+        rb.velocity = new Vector2(0f, -100f);
+        s.Steps(5);
+
+        Assert.Equal(passesThrough, rb.position.Y < -1f);
+    }
+
     [Fact]
     public void ABodyInTheSimulationSleepsAtRestAndWakesUpWhenAsked()
     {
@@ -166,7 +184,15 @@ public class RigidBodyTests
         s.Floor();
         var rb = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight)).GetComponent<RigidBody2D>()!;
         s.Steps(100);
-        Assert.False(rb.isAwake);
+        var version = rb.transform.poseVersion;
+        for (var i = 0; i < 40; i++)
+        {
+            s.Steps(1);
+            Assert.False(rb.isAwake);
+        }
+
+        // At rest nothing is written back, so nothing is teleported back either.
+        Assert.Equal(version, rb.transform.poseVersion);
 
         rb.WakeUp();
         Assert.True(rb.isAwake);

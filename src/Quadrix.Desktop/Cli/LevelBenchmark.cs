@@ -9,7 +9,7 @@ namespace Quadrix.Desktop.Cli;
 /// <summary>
 /// "quadrix bench levels": plays shipped levels headless with their recorded runs (content/levels/NAME.script)
 /// and measures simulated seconds per wall second and the bytes allocated per frame in steady play (after
-/// the first second). Each level is run a few times to warm up, then timed over several runs. One JSON line per
+/// the first second). Each level is run for a while to warm up, then timed over several runs. One JSON line per
 /// level, the last line being the last level's: level, realtime_factor, alloc_bytes_per_frame and the
 /// figures they come from.
 /// </summary>
@@ -18,10 +18,13 @@ public static class LevelBenchmark
     /// <summary>The levels benchmarked, in order.</summary>
     public static readonly IReadOnlyList<string> levels = new[] { "sandbox" };
 
-    public const int timedRuns = 5;
+    public const int timedRuns = 8;
 
-    /// <summary>Untimed runs first, so the code is compiled at its final tier before the clock starts.</summary>
-    public const int warmUpRuns = 4;
+    /// <summary>
+    /// Untimed runs first, for at least this long: the runtime compiles hot code again, optimised, only after
+    /// it has run a while, and the figures are meant for that code.
+    /// </summary>
+    public const double warmUpSeconds = 1.5;
 
     /// <summary>Frames at the start of a run not counted for allocation (the level settling in).</summary>
     public const int warmFrames = 60;
@@ -62,7 +65,8 @@ public static class LevelBenchmark
         var script = ReplayCommand.ReadScript(assets.FullPath($"{LevelLoader.levelsFolder}/{name}", ".script"), error, "bench levels");
         if (script is null) return false;
 
-        for (var i = 0; i < warmUpRuns; i++)
+        var warming = Stopwatch.StartNew();
+        while (warming.Elapsed.TotalSeconds < warmUpSeconds)
         {
             if (Measure(level, script, assets, error) is null) return false;
         }

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Quadrix.Engine.Objects;
+using Quadrix.Engine.Physics;
 using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Scenes;
+using Quadrix.Engine.UI;
 
 namespace Quadrix.Desktop.Demo;
 
 /// <summary>
-/// A scene that shows the shell at work until the game's own scenes arrive: blocks falling on a
-/// floor, a sun and clouds, a goal outline, labels, and a button that drops another block.
+/// A scene that shows the engine at work: blocks with real bodies tumbling onto a floor between two
+/// walls, a sun and clouds, a goal outline, and an interface button that drops another block.
 /// </summary>
 internal static class DemoScene
 {
@@ -24,58 +26,71 @@ internal static class DemoScene
         Shape(b, "Cloud", DrawKind.Ellipse, new Vector2(-5f, 7.2f), new Vector2(2.8f, 1.1f), Color.White.WithAlpha(0.9f), "Background");
         Shape(b, "Cloud", DrawKind.Ellipse, new Vector2(-4.1f, 7.6f), new Vector2(1.6f, 1.2f), Color.White.WithAlpha(0.9f), "Background");
         Shape(b, "Cloud", DrawKind.Ellipse, new Vector2(1.5f, 8.1f), new Vector2(2.2f, 0.8f), Color.White.WithAlpha(0.8f), "Background");
-        Shape(b, "Floor", DrawKind.Sprite, new Vector2(0f, -1.5f), new Vector2(24f, 3f), Color.FromHex("#6B4F3A"), "Default");
-        Shape(b, "Grass", DrawKind.RoundedRect, new Vector2(0f, -0.12f), new Vector2(24f, 0.24f), Color.FromHex("#7BC950"), "Default", 0.12f);
         Shape(b, "Goal", DrawKind.Outline, new Vector2(-7.5f, 1f), new Vector2(2f, 2f), Color.White.WithAlpha(0.85f), "Foreground", 0.08f);
-        var tilted = Shape(b, "Tilted", DrawKind.RoundedRect, new Vector2(-7.5f, 5.5f), new Vector2(1.2f, 0.6f), Color.FromHex("#E55934"), "Foreground", 0.2f);
-        tilted.transform.rotation = 30f;
 
-        var title = b.CreateObject("Title").AddComponent<DemoLabel>();
-        title.text = "Quadrix";
-        title.centre = new Vector2(60 + 400, 1000);
-        title.size = new Vector2(800, 120);
-        title.fontSize = 96f;
-        title.align = TextAlign.Left;
+        // Terrain: static colliders (no body of their own), drawn by the same objects.
+        var floor = Shape(b, "Floor", DrawKind.Sprite, new Vector2(0f, -1.5f), new Vector2(24f, 3f), Color.FromHex("#6B4F3A"), "Default");
+        floor.AddComponent<BoxCollider2D>().size = new Vector2(24f, 3f);
+        Shape(b, "Grass", DrawKind.RoundedRect, new Vector2(0f, -0.12f), new Vector2(24f, 0.24f), Color.FromHex("#7BC950"), "Default", 0.12f);
+        foreach (var x in new[] { -9.4f, 9.4f })
+        {
+            var wall = b.CreateObject("Wall");
+            wall.transform.position = new Vector3(x, 6f, 0f);
+            wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 14f);
+        }
 
-        var tag = b.CreateObject("Demo Tag").AddComponent<DemoLabel>();
-        tag.text = "demo";
-        tag.centre = new Vector2(880, 1010);
-        tag.size = new Vector2(200, 60);
-        tag.fontSize = 40f;
-        tag.rotation = 12f;
-        tag.color = Color.FromHex("#FFE066");
+        var canvasObject = b.CreateObject("Interface");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
 
-        var hint = b.CreateObject("Hint").AddComponent<DemoLabel>();
-        hint.text = "Click the button or press Space to drop a block";
-        hint.centre = new Vector2(960, 48);
-        hint.size = new Vector2(1200, 60);
-        hint.fontSize = 34f;
-        hint.color = Color.White.WithAlpha(0.9f);
-
-        var counter = b.CreateObject("Counter").AddComponent<DemoLabel>();
-        counter.centre = new Vector2(1860 - 250, 1000);
-        counter.size = new Vector2(500, 80);
-        counter.fontSize = 44f;
-        counter.align = TextAlign.Right;
+        Text(b, canvasObject, "Title", "Quadrix", new Vector2(0f, 1f), new Vector2(60f + 400f, -80f), new Vector2(800f, 120f), 96f, TextAlign.Left, Color.White);
+        Text(b, canvasObject, "Hint", "Click the button or press Space to drop a block", new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(1200f, 60f), 34f, TextAlign.Center, Color.White.WithAlpha(0.9f));
+        var counter = Text(b, canvasObject, "Counter", "", new Vector2(1f, 1f), new Vector2(-310f, -80f), new Vector2(500f, 80f), 44f, TextAlign.Right, Color.White);
 
         var dropper = b.CreateObject("Block Dropper").AddComponent<BlockDropper>();
         dropper.counter = counter;
 
-        var button = b.CreateObject("Drop Button").AddComponent<DemoButton>();
-        button.centre = new Vector2(1660, 870);
-        button.clicked = dropper.DropRandom;
+        var buttonObject = b.CreateObject("Drop Button", canvasObject.transform);
+        var rect = buttonObject.AddComponent<UIRect>();
+        rect.anchorMin = rect.anchorMax = new Vector2(1f, 1f);
+        rect.anchoredPosition = new Vector2(-260f, -210f);
+        rect.sizeDelta = new Vector2(400f, 120f);
+        var face = buttonObject.AddComponent<Image>();
+        face.shape = DrawKind.RoundedRect;
+        face.cornerRadius = 36f;
+        face.color = Color.FromHex("#FF8C42");
+        var button = buttonObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.onClick += dropper.DropRandom;
+        var caption = Text(b, buttonObject, "Caption", "Drop a block", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 120f), 46f, TextAlign.Center, Color.White);
+        caption.raycastTarget = false;
     }
 
     private static GameObject Shape(SceneBuilder b, string name, DrawKind kind, Vector2 at, Vector2 size, Color color, string layer, float thickness = 0f)
     {
         var go = b.CreateObject(name);
         go.transform.position = new Vector3(at.X, at.Y, 0f);
-        var shape = go.AddComponent<DemoShape>();
-        shape.kind = kind;
-        shape.size = size;
-        shape.color = color;
-        shape.thickness = thickness;
-        shape.layer = SortingLayers.IndexOf(layer);
+        var look = go.AddComponent<SpriteRenderer>();
+        look.shape = kind;
+        look.size = size;
+        look.color = color;
+        look.thickness = thickness;
+        look.sortingLayerName = layer;
         return go;
+    }
+
+    private static Label Text(SceneBuilder b, GameObject parent, string name, string text, Vector2 anchor, Vector2 at, Vector2 size, float fontSize, TextAlign align, Color color)
+    {
+        var go = b.CreateObject(name, parent.transform);
+        var rect = go.AddComponent<UIRect>();
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.anchoredPosition = at;
+        rect.sizeDelta = size;
+        var label = go.AddComponent<Label>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.alignment = align;
+        label.color = color;
+        return label;
     }
 }

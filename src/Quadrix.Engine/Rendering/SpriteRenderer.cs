@@ -16,6 +16,9 @@ public sealed class SpriteRenderer : Component, IDrawable
     public bool flipX;
     public int sortingOrder;
 
+    /// <summary>Corner radius of a rounded rectangle, or line width of an outline, in world units.</summary>
+    public float thickness;
+
     private int layerIndex = SortingLayers.IndexOf("Default");
     private string layerName = "Default";
 
@@ -45,6 +48,7 @@ public sealed class SpriteRenderer : Component, IDrawable
             color = color,
             sprite = sprite,
             flipX = flipX,
+            thickness = thickness,
             layer = layerIndex,
             order = sortingOrder,
         });

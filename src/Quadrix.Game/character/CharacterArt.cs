@@ -13,6 +13,7 @@ public static class CharacterArt
     private static readonly Lazy<Sprite> eyesClosed = new(PaintEyesClosed);
     private static readonly Lazy<Sprite> smoke = new(PaintSmoke);
     private static readonly Lazy<Sprite> exclamation = new(PaintExclamation);
+    private static readonly Lazy<Sprite> glow = new(PaintGlow);
 
     private static readonly Color ink = Color.FromHex("#1E1B24");
 
@@ -24,7 +25,27 @@ public static class CharacterArt
 
     public static Sprite Exclamation => exclamation.Value;
 
+    /// <summary>A soft light around the character, so it stands out from blocks of its own type.</summary>
+    public static Sprite Glow => glow.Value;
+
+    /// <summary>The glow picture's size for a block of one cell.</summary>
+    public const float glowSize = 1.4f;
+
     // Unit coordinates of a 2 : 1 picture: one unit across is twice one unit up in the world.
+    private static Sprite PaintGlow()
+    {
+        // The block covers the middle 1 / 1.4 of the picture; layers of faint white fade outwards from it.
+        var p = new SpritePainter(84, 84);
+        const float edge = (1f - 1f / glowSize) * 0.5f;
+        for (var k = 0; k < 7; k++)
+        {
+            var inset = edge - 0.02f * k;
+            p.RoundedRect(inset, inset, 1f - inset, 1f - inset, 0.06f + 0.02f * k, new Color(1f, 0.98f, 0.85f, 0.13f));
+        }
+
+        return p.ToSprite("character/glow", 84);
+    }
+
     private static Sprite PaintEyesOpen()
     {
         var p = new SpritePainter(64, 32);

@@ -41,6 +41,26 @@ public sealed class InputScript
         return false;
     }
 
+    /// <summary>
+    /// True when some press holds <paramref name="key"/> in frame <paramref name="frame"/> of a run at
+    /// <paramref name="frameSeconds"/> per frame (frame 1 is the first after the level started). Press times
+    /// are rounded to the nearest frame, and every press lasts at least one frame, so a script written to
+    /// the millisecond plays the frames it was recorded in.
+    /// </summary>
+    public bool IsHeldInFrame(ScriptKey key, int frame, float frameSeconds)
+    {
+        for (var i = 0; i < presses.Count; i++)
+        {
+            var p = presses[i];
+            if (p.key != key) continue;
+            var first = (int)Math.Round(p.time / frameSeconds, MidpointRounding.AwayFromZero);
+            var last = Math.Max(first + 1, (int)Math.Round(p.end / frameSeconds, MidpointRounding.AwayFromZero));
+            if (frame >= first && frame < last) return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Parses a script; on failure returns null and gives the first bad line in <paramref name="error"/>.</summary>
     public static InputScript? Parse(string text, string file, out ScriptError? error)
     {

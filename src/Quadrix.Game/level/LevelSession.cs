@@ -37,8 +37,11 @@ public sealed class LevelSession : IDisposable
 
     public PlayerScript? player => GameManager.instance?.host == host ? GameManager.instance.playerCharacter : null;
 
-    /// <summary>Opens <paramref name="level"/> driven by <paramref name="script"/>; null (with the reason) when the templates' data cannot be used.</summary>
-    public static LevelSession? Open(LevelData level, InputScript script, AssetStore assets, out string? error, int seed = 12345)
+    /// <summary>
+    /// Opens <paramref name="level"/> driven by <paramref name="script"/>; null (with the reason) when the
+    /// templates' data cannot be used. <paramref name="prepare"/> runs on the new host before the level arrives.
+    /// </summary>
+    public static LevelSession? Open(LevelData level, InputScript script, AssetStore assets, out string? error, int seed = 12345, Action<GameHost>? prepare = null)
     {
         var data = BlockTemplatesData.Load(assets);
         if (data is null)
@@ -56,6 +59,7 @@ public sealed class LevelSession : IDisposable
             audio = new SilentAudioBackend(),
             randomSeed = seed,
         });
+        prepare?.Invoke(host);
         LevelScenes.Open(host, level, new LevelTemplates(data));
         input.startFrame = host.time.frameCount;
         error = null;

@@ -104,6 +104,12 @@ public sealed partial class LevelTemplates
         root.AddComponent<MovingBlockTypeChanger>().typeChangePriority = d.typeChangePriority;
         root.AddComponent<Animator>().controller = CharacterAnimations.bodyController;
 
+        var glow = root.host.CreateObject("Glow", root.transform);
+        var glowRenderer = glow.AddComponent<SpriteRenderer>();
+        glowRenderer.sprite = CharacterArt.Glow;
+        glowRenderer.size = new Vec2(CharacterArt.glowSize, CharacterArt.glowSize);
+        glowRenderer.sortingOrder = characterOrder - 1;
+
         var anchor = root.host.CreateObject("EyesAnchor", root.transform);
         var eyes = root.host.CreateObject("Eyes", anchor.transform);
         eyes.transform.localPosition = new Vec3(0f, 0.14f, 0f);

@@ -5,7 +5,8 @@ namespace Quadrix.Game.level;
 /// <summary>
 /// Plays an input script into the frame's input snapshot: left, right and jump hold A, D and W while a
 /// press of the script lasts. Level time is counted in frames from <see cref="startFrame"/> (the frame
-/// in which the level was loaded) at <see cref="frameSeconds"/> each, so a run is the same every time.
+/// in which the level was loaded) at <see cref="frameSeconds"/> each, press times rounded to whole
+/// frames, so a run is the same every time.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -27,9 +28,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputState state, int frame)
     {
-        var t = frame < startFrame ? -1f : LevelTime(frame);
-        state.SetKey(Key.A, script.IsHeld(ScriptKey.left, t));
-        state.SetKey(Key.D, script.IsHeld(ScriptKey.right, t));
-        state.SetKey(Key.W, script.IsHeld(ScriptKey.jump, t));
+        var levelFrame = frame < startFrame ? -1 : frame - startFrame;
+        state.SetKey(Key.A, script.IsHeldInFrame(ScriptKey.left, levelFrame, frameSeconds));
+        state.SetKey(Key.D, script.IsHeldInFrame(ScriptKey.right, levelFrame, frameSeconds));
+        state.SetKey(Key.W, script.IsHeldInFrame(ScriptKey.jump, levelFrame, frameSeconds));
     }
 }

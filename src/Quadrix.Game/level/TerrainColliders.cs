@@ -9,9 +9,10 @@ namespace Quadrix.Game.level;
 public static class TerrainColliders
 {
     /// <summary>
-    /// Rectangles that cover exactly the cells of <paramref name="group"/>, without overlapping: from the top
-    /// row down and left to right, each free cell starts a rectangle as wide as its run of free cells, as
-    /// deep as the rows below stay free over that whole run.
+    /// Rectangles that cover exactly the cells of <paramref name="group"/>, without overlapping. Each row is
+    /// cut into runs of touching cells; a run that lies exactly over the same run of the row below continues
+    /// that rectangle upwards. So floors and ceilings are whole across their width, and a wall is one tall
+    /// box; seams are left only where a wall meets a floor, at a corner.
     /// </summary>
     public static List<TerrainRect> Rectangles(IReadOnlyList<LevelPiece> group)
     {
@@ -30,27 +31,26 @@ public static class TerrainColliders
         var maxX = cells.Max(c => c.x);
         var minY = cells.Min(c => c.y);
         var maxY = cells.Max(c => c.y);
-        var claimed = new HashSet<(int x, int y)>();
-        bool Free(int x, int y) => cells.Contains((x, y)) && !claimed.Contains((x, y));
 
-        for (var y = maxY; y >= minY; y--)
+        // Rectangles still growing upwards, by the run (first and last x) they continue.
+        var open = new Dictionary<(int x0, int x1), (int y0, int height)>();
+        for (var y = minY; y <= maxY; y++)
         {
+            var next = new Dictionary<(int x0, int x1), (int y0, int height)>();
             for (var x = minX; x <= maxX; x++)
             {
-                if (!Free(x, y)) continue;
-                var w = 1;
-                while (Free(x + w, y)) w++;
-                var h = 1;
-                while (y - h >= minY && Enumerable.Range(x, w).All(cx => Free(cx, y - h))) h++;
-                for (var cy = y - h + 1; cy <= y; cy++)
-                {
-                    for (var cx = x; cx < x + w; cx++) claimed.Add((cx, cy));
-                }
-
-                result.Add(new TerrainRect(x, y - h + 1, w, h));
+                if (!cells.Contains((x, y))) continue;
+                var x1 = x;
+                while (cells.Contains((x1 + 1, y))) x1++;
+                next[(x, x1)] = open.Remove((x, x1), out var below) ? (below.y0, below.height + 1) : (y, 1);
+                x = x1;
             }
+
+            foreach (var ((x0, x1), (y0, h)) in open) result.Add(new TerrainRect(x0, y0, x1 - x0 + 1, h));
+            open = next;
         }
 
+        foreach (var ((x0, x1), (y0, h)) in open) result.Add(new TerrainRect(x0, y0, x1 - x0 + 1, h));
         return result;
     }
 }

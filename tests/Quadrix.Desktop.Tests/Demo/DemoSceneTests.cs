@@ -2,6 +2,7 @@ using System.Numerics;
 using Quadrix.Desktop.Demo;
 using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Input;
+using Quadrix.Engine.Physics;
 using Quadrix.Engine.Runtime;
 
 namespace Quadrix.Desktop.Tests.Demo;
@@ -41,28 +42,32 @@ public class DemoSceneTests
     public void The_button_drops_a_block_when_clicked(bool downOnButton, bool upOnButton, int blocks)
     {
         var (host, input, dropper) = Start();
-        Assert.Equal(5, dropper.blocks.Count);
+        Assert.Equal(5, dropper.dropped.Count);
 
         input.frames.Enqueue(new[] { new Touch(0, downOnButton ? onButton : offButton, TouchPhase.Began) });
         input.frames.Enqueue(new[] { new Touch(0, upOnButton ? onButton : offButton, TouchPhase.Ended) });
         host.RunFrames(3);
 
-        Assert.Equal(blocks, dropper.blocks.Count);
+        Assert.Equal(blocks, dropper.dropped.Count);
     }
 
     [Fact]
-    public void Dropped_blocks_come_to_rest_on_the_floor_or_on_each_other()
+    public void Dropped_blocks_tumble_to_rest_on_the_floor_or_on_each_other()
     {
         var (host, _, dropper) = Start();
-        host.RunFrames(240);
-        Assert.All(dropper.blocks, b =>
+        host.RunFrames(300);
+
+        Assert.All(dropper.dropped, b =>
         {
-            Assert.True(b.resting);
-            Assert.Equal(0f, b.transform.rotation);
-            Assert.True(b.transform.position.Y - b.size / 2f >= BlockDropper.floorTop - 1e-4f);
+            var body = b.GetComponent<RigidBody2D>()!;
+            Assert.True(body.velocity.Length() < 0.05f, $"{b.name} still moving at {body.velocity}");
+            var half = b.transform.lossyScale.X / 2f;
+            Assert.True(b.transform.position.Y >= half - 0.05f, $"{b.name} sank into the floor: {b.transform.position}");
+            Assert.InRange(b.transform.position.X, -9f, 9f); // kept in by the walls
         });
-        // The two small blocks at the same place stack.
-        var stack = dropper.blocks.Where(b => b.transform.position.X == -5.5f).Select(b => b.transform.position.Y).OrderBy(y => y).ToArray();
-        Assert.Equal(new[] { 0.5f, 1.5f }, stack);
+
+        // The two small blocks dropped over the same spot end up one on the other.
+        var small = dropper.dropped.Take(2).Select(b => b.transform.position).OrderBy(p => p.Y).ToArray();
+        Assert.True(small[1].Y - small[0].Y is > 0.9f and < 1.1f, string.Join(" ", dropper.dropped.Select(b => $"{b.name}@{b.transform.position}")));
     }
 }

@@ -19,9 +19,9 @@ public class SandboxTests
         {
             (57, 2, 3, BlockTypeSpecifier.inactiveBlock),
             (62, 2, 2, BlockTypeSpecifier.defaultType),
-            (39, 2, 1, BlockTypeSpecifier.defaultType),
-            (40, 2, 1, BlockTypeSpecifier.defaultType),
             (41, 2, 1, BlockTypeSpecifier.defaultType),
+            (42, 2, 1, BlockTypeSpecifier.defaultType),
+            (43, 2, 1, BlockTypeSpecifier.defaultType),
         }, blocks);
         var terrainTypes = level.PiecesOf(LevelPieceKind.terrain).Select(p => p.blockType).Distinct().OrderBy(t => t);
         Assert.Equal(new[]
@@ -42,7 +42,7 @@ public class SandboxTests
         var script = File.ReadAllText(LevelFixture.assets.FullPath("levels/sandbox", ".script"));
         using var session = LevelFixture.Open(level, script);
 
-        // Pushed into the jump column, the chain takes the jump type block by block, and hands it on.
+        // On jump floor by the jump column, the chain (a row too heavy to push) takes the jump type and hands it on.
         session.Run(9f);
         var chain = session.host.FindObjectsOfType<PlayerScript>().Where(p => p.isAMovingBlock && p.block.blockScale == 1).ToList();
         Assert.Equal(3, chain.Count);

@@ -1,3 +1,5 @@
+using Quadrix.Game.character;
+
 namespace Quadrix.Game.blocks;
 
 /// <summary>
@@ -10,9 +12,16 @@ namespace Quadrix.Game.blocks;
 /// first in the step) keeps the freeze pending and takes it at the first physics step in which it rests
 /// square on the ground; otherwise it would stay pushable until the next change of its load.
 /// </para>
+/// <para>
+/// It also weighs itself again when the level's character changes size: a stack that was too heavy for
+/// a small character must give way as soon as the character has grown, not only at the stack's next
+/// landing or leaving.
+/// </para>
 /// </summary>
 public sealed class MovingBlockWeightChecker : WeightChecker
 {
+    private PlayerScript? sizeSource;
+
     /// <summary>Found too heavy but not yet resting: the freeze is taken as soon as it is.</summary>
     public bool freezePending { get; private set; }
 
@@ -21,13 +30,31 @@ public sealed class MovingBlockWeightChecker : WeightChecker
         base.OnEnable();
         AddWeightListener(OnUpdatingWeight);
         if (BC is not null) BC.onPhysicsUpdateCallback += TakePendingFreeze;
+        FollowCharacterSize();
     }
+
+    protected override void Start()
+    {
+        base.Start();
+        // The blocks of a level are enabled before the game manager knows the level's character.
+        if (sizeSource is null) FollowCharacterSize();
+    }
+
+    private void FollowCharacterSize()
+    {
+        sizeSource = LevelCharacter.Of(host);
+        if (sizeSource is not null) sizeSource.onSizeChangeCallback += OnCharacterSizeChange;
+    }
+
+    private void OnCharacterSizeChange(int newSize) => OnUpdatingWeight(null);
 
     protected override void OnDisable()
     {
         base.OnDisable();
         RemoveWeightListener(OnUpdatingWeight);
         if (BC is not null) BC.onPhysicsUpdateCallback = (BC.onPhysicsUpdateCallback - TakePendingFreeze)!;
+        if (sizeSource is not null) sizeSource.onSizeChangeCallback = (sizeSource.onSizeChangeCallback - OnCharacterSizeChange)!;
+        sizeSource = null;
         freezePending = false;
     }
 

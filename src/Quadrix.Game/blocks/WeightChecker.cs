@@ -12,12 +12,22 @@ namespace Quadrix.Game.blocks;
 /// news on to the body it rests on in turn, so everything beneath a change re-evaluates itself, down to the
 /// character or the lowest block. While the block is frozen in place its ground changes are ignored, so a
 /// frozen block keeps its place in the stack.
+/// <para>
+/// Two guards keep the bookkeeping to real resting: a body that only grazes another's corner (less than
+/// <see cref="minimumOverlap"/> of overlap across) does not land on it, and leaving a body it was not
+/// resting on changes nothing; leaving lets go only of the parent it leaves, not of another it still
+/// rests on.
+/// </para>
 /// </summary>
 public abstract class WeightChecker : Component, IWeightInteractable
 {
     private static readonly OnUpdatingWeightCallback noOp = static _ => { };
     private OnUpdatingWeightCallback weightCallback = noOp;
     private bool gravityReverseValue;
+    private Collider2D? ownCollider;
+
+    /// <summary>How far (cells) a body must lie over another to rest on it.</summary>
+    public const float minimumOverlap = 0.1f;
 
     /// <summary>Weight of the block per cell of its area.</summary>
     public int baseweight;
@@ -49,6 +59,7 @@ public abstract class WeightChecker : Component, IWeightInteractable
         PS = GetComponent<PlayerScript>();
         movingBlockTypeChanger = GetComponent<MovingBlockTypeChanger>();
         block = RequireComponent<Block>();
+        ownCollider = GetComponent<Collider2D>();
     }
 
     protected override void OnEnable()
@@ -136,7 +147,7 @@ public abstract class WeightChecker : Component, IWeightInteractable
     {
         if (BC is null || BC.frozen) return;
         var ground = groundCollider.gameObject.GetComponent<IWeightInteractable>();
-        if (ground is null || ground.aboveMe.Contains(this)) return;
+        if (ground is null || ground.aboveMe.Contains(this) || !RestsOver(groundCollider)) return;
         ground.aboveMe.Add(this);
         transform.SetParent(groundCollider.transform, worldPositionStays: true);
         ground.onUpdatingWeightCallback(this);
@@ -146,10 +157,21 @@ public abstract class WeightChecker : Component, IWeightInteractable
     {
         if (BC is null || BC.frozen) return;
         var ground = groundCollider.gameObject.GetComponent<IWeightInteractable>();
-        if (ground is null) return;
-        ground.aboveMe.Remove(this);
-        transform.SetParent(null, worldPositionStays: true);
+        if (ground is null || !ground.aboveMe.Remove(this)) return;
+        if (transform.parent == groundCollider.transform) transform.SetParent(null, worldPositionStays: true);
         ground.onUpdatingWeightCallback(this);
+    }
+
+    /// <summary>
+    /// This body lies over <paramref name="ground"/> by more than a sliver: a touch of corners (a block on
+    /// a stack grazing the corner of the character that walks up to the stack) is no resting on it.
+    /// </summary>
+    private bool RestsOver(Collider2D ground)
+    {
+        if (ownCollider is null) return true;
+        var a = ownCollider.bounds;
+        var b = ground.bounds;
+        return MathF.Min(a.max.X, b.max.X) - MathF.Max(a.min.X, b.min.X) > minimumOverlap;
     }
 
     public virtual void Stack(List<IWeightInteractable> existingStack)

@@ -4,8 +4,9 @@ using Quadrix.Engine.Storage;
 namespace Quadrix.Game.level;
 
 /// <summary>
-/// Finds and reads a level: a file path (anything with a folder separator or ending in ".txt"), or the
-/// name of a level shipped under content/levels/. A level that cannot be read or that breaks a rule is
+/// Finds and reads a level: the name of a level shipped under content/levels/ (a name may have folders:
+/// "sandbox/hole" is content/levels/sandbox/hole.txt), or else a file path (anything with a folder
+/// separator or ending in ".txt"). A level that cannot be read or that breaks a rule is
 /// refused whole: the reason is logged as "file:line:column: what was expected" and null is returned.
 /// </summary>
 public static class LevelLoader
@@ -17,7 +18,7 @@ public static class LevelLoader
     {
         string? text;
         string file;
-        if (IsPath(levelOrPath))
+        if (IsPath(levelOrPath) && !IsShippedName(levelOrPath, assets))
         {
             file = levelOrPath;
             try
@@ -48,6 +49,10 @@ public static class LevelLoader
         if (error is not null) Log.Error($"Level refused: {error}");
         return level;
     }
+
+    /// <summary>A name without ".txt" whose file is shipped under content/levels/.</summary>
+    public static bool IsShippedName(string s, AssetStore assets) =>
+        !s.EndsWith(extension, StringComparison.OrdinalIgnoreCase) && !Path.IsPathRooted(s) && assets.Exists($"{levelsFolder}/{s}", extension);
 
     public static bool IsPath(string s) =>
         s.Contains('/', StringComparison.Ordinal) || s.Contains('\\', StringComparison.Ordinal) || s.EndsWith(extension, StringComparison.OrdinalIgnoreCase);

@@ -169,4 +169,39 @@ public class StackingTests
         Assert.Equal(1f, controller.weightBeingCarried, 3);
         Assert.Equal(baseJump, controller.jumpForce, 3);
     }
+
+    [Fact]
+    public void When_the_character_grows_a_stack_too_heavy_for_it_before_is_released_at_once()
+    {
+        using var w = Stack(1);
+        w.Seconds(0.5f);
+        var lower = w.Get<MovingBlockWeightChecker>('l');
+        Assert.True(lower.BC!.frozen);
+
+        w.player.StartRoutine(w.player.ChangeBlockScale(2, 0f));
+
+        Assert.False(lower.BC.frozen);
+    }
+
+    [Fact]
+    public void Grazing_the_upper_block_with_its_corner_the_character_does_not_carry_it_off_the_stack()
+    {
+        using var w = Stack(1);
+        w.Seconds(0.5f);
+        var upper = w.Get<MovingBlockWeightChecker>('u');
+        var lower = w.Get<MovingBlockWeightChecker>('l');
+        var characterLoad = w.player.GetComponent<PlayerWeightChecker>()!;
+
+        w.keys.right = true; // up against the stack: the character's top corner touches the upper block's
+        w.Seconds(1.5f);
+        w.keys.right = false;
+        Assert.DoesNotContain(upper, characterLoad.aboveMe);
+
+        w.keys.left = true;
+        w.Seconds(1f);
+
+        Assert.Contains(upper, lower.aboveMe);
+        Assert.Same(lower.transform, upper.transform.parent);
+        Assert.Equal(lower.transform.position.X, upper.transform.position.X, 1);
+    }
 }

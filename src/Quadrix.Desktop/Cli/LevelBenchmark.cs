@@ -16,7 +16,7 @@ namespace Quadrix.Desktop.Cli;
 public static class LevelBenchmark
 {
     /// <summary>The levels benchmarked, in order.</summary>
-    public static readonly IReadOnlyList<string> levels = new[] { "sandbox" };
+    public static readonly IReadOnlyList<string> levels = new[] { "sandbox", "sandbox/crowded" };
 
     public const int timedRuns = 8;
 

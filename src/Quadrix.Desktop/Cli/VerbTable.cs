@@ -55,13 +55,25 @@ internal sealed class VerbTable
         var bench = new Verb(
             "bench",
             "Run a benchmark and print its figures (the last lines are the results).",
-            "quadrix bench engine",
+            "quadrix bench engine | levels",
             Array.Empty<VerbOption>(),
             1,
             1,
             BenchVerb.Run)
         {
-            details = "Benchmarks: engine (objects, physics steps and drawing of a busy scene, headless).",
+            details = "Benchmarks: engine (objects, physics steps and drawing of a busy scene, headless); levels (shipped levels played headless with their recorded runs, the crowded sandbox last: one JSON line each).",
+        };
+
+        var replay = new Verb(
+            "replay",
+            "Play a level headless with a recorded input script and print one JSON line of outcome.",
+            "quadrix replay LEVEL SCRIPT",
+            Array.Empty<VerbOption>(),
+            2,
+            2,
+            context => ReplayCommand.Run(context.arguments.positional[0], context.arguments.positional[1], context.output, context.error))
+        {
+            details = "LEVEL is a shipped level's name (\"sandbox/hole\") or the path of a level file; SCRIPT the path of an input script (docs/levels.md).",
         };
 
         var save = new Verb(
@@ -76,6 +88,6 @@ internal sealed class VerbTable
             details = "Works on the data directory (--data-dir DIR to choose another). restore checks the archive completely before it replaces anything.",
         };
 
-        return new VerbTable(new[] { game, screenshot, bench, save }, game);
+        return new VerbTable(new[] { game, screenshot, replay, bench, save }, game);
     }
 }

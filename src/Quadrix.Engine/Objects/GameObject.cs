@@ -13,6 +13,10 @@ public sealed class GameObject
     private readonly List<Component> components = new();
     private bool activeSelfValue = true;
 
+    // The receivers of each message name sent to this object, in component order; rebuilt when the
+    // component list changes. Messages go out every physics step, so this saves a look-up per component.
+    private Dictionary<string, (Component component, Action<Component, object?> call)[]>? messageReceivers;
+
     internal GameObject(GameHost host, string name, Scene scene)
     {
         this.host = host;
@@ -146,12 +150,24 @@ public sealed class GameObject
     /// </summary>
     public void SendMessage(string methodName, object? argument = null)
     {
-        for (var i = 0; i < components.Count; i++)
+        messageReceivers ??= new Dictionary<string, (Component, Action<Component, object?>)[]>();
+        if (!messageReceivers.TryGetValue(methodName, out var receivers))
         {
-            var c = components[i];
+            var found = new List<(Component, Action<Component, object?>)>();
+            for (var i = 0; i < components.Count; i++)
+            {
+                var call = MessageDispatch.Find(components[i].GetType(), methodName);
+                if (call is not null) found.Add((components[i], call));
+            }
+
+            receivers = found.ToArray();
+            messageReceivers[methodName] = receivers;
+        }
+
+        for (var i = 0; i < receivers.Length; i++)
+        {
+            var (c, call) = receivers[i];
             if (c.destroyed) continue;
-            var call = MessageDispatch.Find(c.GetType(), methodName);
-            if (call is null) continue;
             host.Guard(c, call, argument);
         }
     }
@@ -163,6 +179,7 @@ public sealed class GameObject
         c.executionOrder = ExecutionOrders.Of(c.GetType());
         c.sequence = host.NextSequence();
         components.Add(c);
+        messageReceivers?.Clear();
         componentsVersion++;
         host.OnComponentAdded(c);
     }
@@ -171,6 +188,7 @@ public sealed class GameObject
     {
         components.Remove(c);
         componentsVersion++;
+        messageReceivers?.Clear();
     }
 
     /// <summary>Bumped when a component is added or removed (the physics keeps lists of contact handlers).</summary>

@@ -39,4 +39,22 @@ public class MessageTests
         Assert.Equal(expected, a.heard);
         Assert.Equal(expected, b.heard);
     }
+
+    [Fact]
+    public void A_component_added_or_removed_after_a_message_was_sent_is_heard_or_left_out_the_next_time()
+    {
+        var host = TestHost.Create();
+        var go = host.CreateObject("block");
+        var first = go.AddComponent<Listener>();
+        go.SendMessage("OnMoveLeft");
+
+        var late = go.AddComponent<Listener>();
+        go.SendMessage("OnMoveLeft");
+        host.Destroy(first);
+        host.RunFrame(1f / 60f);
+        go.SendMessage("OnMoveLeft");
+
+        Assert.Equal(new[] { "left", "left" }, first.heard);
+        Assert.Equal(new[] { "left", "left" }, late.heard);
+    }
 }

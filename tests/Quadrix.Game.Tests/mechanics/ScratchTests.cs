@@ -20,7 +20,7 @@ public class ScratchTests
             s.Step();
             if (s.frames % every != 0) continue;
             var p = s.player!;
-            var blocks = s.host.FindObjectsOfType<MovingBlockGridData>().Select(b => $"({b.rb2D!.position.X:F2},{b.rb2D.position.Y:F2} r{b.rb2D.rotation:F0}{(b.BC!.frozen ? " F" : "")}{(b.rb2D.freezeRotation ? " R" : "")} {LevelSession.TypeName(b.block!.blockType)[..2]})");
+            var blocks = s.host.FindObjectsOfType<MovingBlockGridData>().Select(b => $"({b.rb2D!.position.X:F2},{b.rb2D.position.Y:F2} r{b.rb2D.rotation:F0}{(b.BC!.frozen ? " F" : "")}{(b.rb2D.freezeRotation ? " R" : "")} {LevelSession.TypeName(b.block!.blockType)[..2]} v{b.rb2D.velocity.X:F2},{b.rb2D.velocity.Y:F2} {b.GetComponent<MovingBlockSlideIntoGaps>()!.lastSnap} sz{b.GetComponent<BoxCollider2D>()!.size.X:F2})");
             var mirrors = s.host.FindObjectsOfType<MirrorBlock>().Select(m => LevelSession.TypeName(m.block?.blockType) == "jumpType" ? "J" : "m");
             var npcs = s.host.FindObjectsOfType<Quadrix.Game.movement.npcScript>().Select(n => $"N({n.transform.position.X:F2},{n.transform.position.Y:F2} c{n.current})");
             var plats = s.host.FindObjectsOfType<Quadrix.Game.movement.PlatformScript>().Select(n => $"L({n.transform.position.X:F2},{n.transform.position.Y:F2})");

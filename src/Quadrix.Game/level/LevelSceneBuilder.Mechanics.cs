@@ -167,6 +167,7 @@ public static partial class LevelSceneBuilder
     {
         var sr = root.AddComponent<SpriteRenderer>();
         sr.sprite = CloudSprites.lightClouds[0];
+        sr.size = CloudSprites.lightClouds[0].size; // every cloud picture has the same size
         sr.sortingLayerName = "Background";
     });
 }

@@ -2,6 +2,7 @@ using Quadrix.Engine.Objects;
 using Quadrix.Engine.Physics;
 using Quadrix.Engine.Rendering;
 using Quadrix.Game.blocks;
+using Quadrix.Game.character;
 using Quadrix.Game.movement;
 
 namespace Quadrix.Game.level;
@@ -45,6 +46,22 @@ public sealed partial class LevelTemplates
         npc.inputenabled = true;
         root.AddComponent<Block>();
 
+        // Eyes like the character's, awake from the start; it never takes the player's input.
+        var anchor = root.host.CreateObject("EyesAnchor", root.transform);
+        var eyes = root.host.CreateObject("Eyes", anchor.transform);
+        eyes.transform.localPosition = new Vec3(0f, 0.14f, 0f);
+        var ec = root.AddComponent<EyesController>();
+        ec.eyesAnchor = anchor;
+        ec.eyes = eyes;
+        ec.animator = CharacterAnimations.BuildEyes(eyes, new Vec2(0.8f, 0.4f), eyesOrder);
+        ec.isAMovingBlock = true;
+        ec.eyesLerpDistanceX = d.eyesLerpDistanceX;
+        ec.eyesLerpDistanceY = d.eyesLerpDistanceY;
+        ec.timeToOpenEyesAfterRotation = d.timeToOpenEyesAfterRotation;
+        var ps = root.AddComponent<PlayerScript>();
+        ps.isAMovingBlock = true;
+        ps.playerStartsAwake = true;
+
         var feeler = root.host.CreateObject("Feeler", root.transform);
         var trigger = feeler.AddComponent<BoxCollider2D>();
         trigger.isTrigger = true;
@@ -61,6 +78,8 @@ public sealed partial class LevelTemplates
         var sr = root.AddComponent<SpriteRenderer>();
         sr.size = new Vec2(width, 1f);
         sr.color = platformColor;
+        sr.shape = DrawKind.RoundedRect;
+        sr.thickness = 0.18f; // corner radius
         sr.sortingOrder = terrainOrder;
         root.AddComponent<PlatformScript>();
     }

@@ -1,4 +1,5 @@
 using Quadrix.Game.character;
+using Quadrix.Game.movement;
 
 namespace Quadrix.Game.blocks;
 
@@ -18,7 +19,7 @@ namespace Quadrix.Game.blocks;
 /// landing or leaving.
 /// </para>
 /// </summary>
-public sealed class MovingBlockWeightChecker : WeightChecker
+public sealed class MovingBlockWeightChecker : WeightChecker, IBlockControllerComponent
 {
     private PlayerScript? sizeSource;
 

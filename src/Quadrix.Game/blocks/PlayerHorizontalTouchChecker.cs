@@ -1,3 +1,5 @@
+using Quadrix.Game.movement;
+
 namespace Quadrix.Game.blocks;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Quadrix.Game.blocks;
 /// a big character pushes harder. The extra is added once when pushing starts and taken off once when it
 /// stops, so the controller's force returns exactly to its authored value.
 /// </summary>
-public sealed class PlayerHorizontalTouchChecker : HorizontalTouchChecker, movement.IBlockControllerComponent
+public sealed class PlayerHorizontalTouchChecker : HorizontalTouchChecker, IBlockControllerComponent
 {
     /// <summary>The extra force is currently added to the controller.</summary>
     public bool forceIncreased;

@@ -1,3 +1,4 @@
+using Quadrix.Game.movement;
 using Quadrix.Game.character;
 
 namespace Quadrix.Game.blocks;
@@ -7,7 +8,7 @@ namespace Quadrix.Game.blocks;
 /// that stack get the friction material (or lose it) and the controller is told the total mass the
 /// character carries, which scales its jump. The character itself never takes the material.
 /// </summary>
-public sealed class PlayerWeightChecker : WeightChecker
+public sealed class PlayerWeightChecker : WeightChecker, IBlockControllerComponent
 {
     public PlayerScript? playerScript;
 

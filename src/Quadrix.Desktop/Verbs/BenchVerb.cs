@@ -12,7 +12,8 @@ internal static class BenchVerb
         return name switch
         {
             "engine" => EngineBenchmark.Run(context.output),
-            _ => throw new UsageException($"unknown benchmark '{name}' (known: engine)"),
+            "levels" => LevelBenchmark.Run(context.output, context.error),
+            _ => throw new UsageException($"unknown benchmark '{name}' (known: engine, levels)"),
         };
     }
 }

@@ -38,11 +38,13 @@ internal sealed class VerbTable
         var screenshot = new Verb(
             "screenshot",
             "Run the game for a few frames in a window and save a picture of the game view.",
-            "quadrix screenshot OUT.png [--frames N] [--scene INDEX] [--window WxH]",
+            "quadrix screenshot OUT.png [--frames N] [--scene INDEX | --level LEVEL [--script SCRIPT]] [--window WxH]",
             new[]
             {
                 new VerbOption("--frames", "N", "frames to run before the picture is taken (default 60)"),
                 new VerbOption("--scene", "INDEX", "build index of the scene to start in (default: the first scene)"),
+                new VerbOption("--level", "LEVEL", "start in a level (a catalogue name or a level file) instead of a scene"),
+                new VerbOption("--script", "SCRIPT", "with --level: play this input script meanwhile"),
                 WindowVerbs.windowOption,
             },
             1,
@@ -50,6 +52,30 @@ internal sealed class VerbTable
             WindowVerbs.RunScreenshot)
         {
             details = "Frames run at a fixed 1/60 s each, so the same command gives the same picture. A relative OUT.png is relative to the current directory.",
+        };
+
+        var play = new Verb(
+            "play",
+            "Open the window straight in a level.",
+            "quadrix play LEVEL [--record SCRIPT]",
+            new[] { new VerbOption("--record", "SCRIPT", "write what the player did to SCRIPT when the window closes") },
+            1,
+            1,
+            LevelVerbs.RunPlay)
+        {
+            details = "LEVEL is a level name under content/levels/ or the path of a level file. A level that is refused is reported with file, line and column (exit 1).",
+        };
+
+        var replay = new Verb(
+            "replay",
+            "Run a level headless with a recorded input script and print the outcome as one JSON line.",
+            "quadrix replay LEVEL SCRIPT",
+            Array.Empty<VerbOption>(),
+            2,
+            2,
+            LevelVerbs.RunReplay)
+        {
+            details = "The JSON line holds level, frames, simulated_seconds, completed, player_x, player_y, player_size and player_type. A bad script line is refused with its line number.",
         };
 
         var bench = new Verb(
@@ -61,19 +87,7 @@ internal sealed class VerbTable
             1,
             BenchVerb.Run)
         {
-            details = "Benchmarks: engine (objects, physics steps and drawing of a busy scene, headless); levels (shipped levels played headless with their recorded runs, the crowded sandbox last: one JSON line each).",
-        };
-
-        var replay = new Verb(
-            "replay",
-            "Play a level headless with a recorded input script and print one JSON line of outcome.",
-            "quadrix replay LEVEL SCRIPT",
-            Array.Empty<VerbOption>(),
-            2,
-            2,
-            context => ReplayCommand.Run(context.arguments.positional[0], context.arguments.positional[1], context.output, context.error))
-        {
-            details = "LEVEL is a shipped level's name (\"sandbox/hole\") or the path of a level file; SCRIPT the path of an input script (docs/levels.md).",
+            details = "Benchmarks: engine (200 tumbling boxes through our layer and through the bare physics engine), levels (the sandbox levels replayed headless, the crowded field of pushable blocks last; simulated seconds per wall second).",
         };
 
         var save = new Verb(
@@ -88,6 +102,6 @@ internal sealed class VerbTable
             details = "Works on the data directory (--data-dir DIR to choose another). restore checks the archive completely before it replaces anything.",
         };
 
-        return new VerbTable(new[] { game, screenshot, replay, bench, save }, game);
+        return new VerbTable(new[] { game, play, replay, screenshot, bench, save }, game);
     }
 }

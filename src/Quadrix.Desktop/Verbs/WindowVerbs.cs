@@ -30,6 +30,14 @@ internal static class WindowVerbs
             throw new UsageException($"the picture is written as PNG; give a file name ending in .png, not '{output}'");
         var frames = args.GetInt("--frames", 60, minimum: 1);
         int? scene = args.Has("--scene") ? args.GetInt("--scene", 0, minimum: 0) : null;
+        var level = args.Get("--level");
+        if (level is not null)
+        {
+            if (scene is not null) throw new UsageException("give either --scene or --level, not both");
+            return PlayCommand.Capture(level, args.Get("--script"), frames, output, context.output, context.error);
+        }
+
+        if (args.Has("--script")) throw new UsageException("--script goes with --level");
         var size = WindowSizeOf(context);
         var path = Path.GetFullPath(output);
         return WithWindow(context, size, scene, (window, host) =>

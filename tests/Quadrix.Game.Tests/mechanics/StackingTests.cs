@@ -204,4 +204,37 @@ public class StackingTests
         Assert.Same(lower.transform, upper.transform.parent);
         Assert.Equal(lower.transform.position.X, upper.transform.position.X, 1);
     }
+
+    [Fact]
+    public void A_heavy_stack_falling_through_the_air_is_not_frozen_until_it_rests_on_the_ground()
+    {
+        using var w = new MechanicsWorld("""
+            legend:
+            # = terrain
+            P = player
+            u = block
+            l = block
+            grid:
+            ..........
+            ....u.....
+            ....l.....
+            ..........
+            ..........
+            ..........
+            .P........
+            ##########
+            """);
+        var lower = w.Get<MovingBlockWeightChecker>('l');
+        var frozenInTheAir = false;
+        for (var i = 0; i < 15; i++)
+        {
+            w.Steps(1);
+            frozenInTheAir |= lower.BC!.frozen && !lower.PCH!.inGroundContact;
+        }
+
+        Assert.False(frozenInTheAir);
+        w.Seconds(1f);
+        Assert.True(lower.PCH!.inGroundContact);
+        Assert.True(lower.BC!.frozen);
+    }
 }

@@ -61,9 +61,8 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Equal(0, code);
         var lines = text.Split('\n').Select(l => l.TrimEnd()).ToList();
         Assert.Contains("  Tutorial   completed", lines);
-        Assert.Contains("  World-1-1  unlocked", lines);
-        Assert.Contains("  World-2-1  locked", lines);
-        Assert.Contains("  1 of 5 completed", lines);
+        Assert.Contains("  World-2-1  unlocked", lines);
+        Assert.Contains("  1 of 2 completed", lines);
         Assert.Contains("Keys (additional.sav): 4", lines);
         Assert.Contains(lines, l => l.StartsWith("  Play Audio ", StringComparison.Ordinal) && l.EndsWith(" off", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("  Play Music ", StringComparison.Ordinal) && l.EndsWith(" on  (default)", StringComparison.Ordinal));
@@ -84,7 +83,7 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Equal("Tutorial", levels[0].GetProperty("level").GetString());
         Assert.Equal("completed", levels[0].GetProperty("state").GetString());
         Assert.Equal(2, levels[0].GetProperty("value").GetInt32());
-        Assert.Equal(5, levels.GetArrayLength());
+        Assert.Equal(2, levels.GetArrayLength());
         Assert.Equal(4, doc.RootElement.GetProperty("keys").GetProperty("value").GetInt32());
         Assert.Equal("off", doc.RootElement.GetProperty("preferences").GetProperty("values").GetProperty("Play Audio").GetString());
     }
@@ -159,9 +158,9 @@ public sealed class SaveCommandTests : IDisposable
         var (code, text) = Run("reset");
 
         Assert.Equal(0, code);
-        Assert.Contains("Progress reset: 5 levels, 1 keys", text);
+        Assert.Contains("Progress reset: 2 levels, 1 keys", text);
         Assert.True(SaveFileCodec.TryDecodeProgress(File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName)), out _, out var states, out _));
-        Assert.Equal([1, 0, 0, 0, 0], states);
+        Assert.Equal([1, 0], states);
         Assert.Equal(SaveFileCodec.EncodeKeys(1), File.ReadAllBytes(Path.Combine(data, DataManager.keysFileName)));
         Assert.Contains("\"Play Audio\": 0", File.ReadAllText(Path.Combine(data, SaveCommand.preferencesFileName)));
     }

@@ -16,6 +16,13 @@ public static class BlockArt
 
     private static readonly Dictionary<(Color, string), Sprite> cache = new();
     private static readonly object gate = new();
+    private static readonly Lazy<Sprite> pushableFrame = new(PaintPushableFrame);
+
+    /// <summary>
+    /// Laid over a pushable block's type picture, so a loose block never reads as terrain: a light inner
+    /// rim with corner brackets, like the edges of a crate. Transparent elsewhere, so the type still shows.
+    /// </summary>
+    public static Sprite PushableFrame => pushableFrame.Value;
 
     /// <summary>Gives every type of the asset that has no picture yet the one painted from its colour and symbol.</summary>
     public static void AssignPictures(BlockPropertiesData? data)
@@ -102,6 +109,25 @@ public static class BlockArt
 
         return p.ToSprite("block/" + symbol, pixels);
     }
+    private static Sprite PaintPushableFrame()
+    {
+        var rim = new Color(1f, 1f, 1f, 0.78f);
+        var p = new SpritePainter(pixels, pixels);
+        p.Fill(q => InFace(q) && !(q.X > 0.15f && q.X < 0.85f && q.Y > 0.15f && q.Y < 0.85f), rim);
+        foreach (var x in new[] { 0.2f, 0.8f })
+        {
+            foreach (var y in new[] { 0.2f, 0.8f })
+            {
+                var dx = x < 0.5f ? 0.12f : -0.12f;
+                var dy = y < 0.5f ? 0.12f : -0.12f;
+                p.Line(new Vec2(x, y), new Vec2(x + dx, y), 0.05f, rim);
+                p.Line(new Vec2(x, y), new Vec2(x, y + dy), 0.05f, rim);
+            }
+        }
+
+        return p.ToSprite("block/pushable frame", pixels);
+    }
+
     private static bool InFace(Vec2 q) => q.X > 0.08f && q.X < 0.92f && q.Y > 0.08f && q.Y < 0.92f;
 
     private static float Frac(float v) => v - MathF.Floor(v);

@@ -139,6 +139,10 @@ public sealed partial class LevelTemplates
         d.body.ApplyTo(rb, movingBlockMaterial);
         root.AddComponent<BoxCollider2D>();
         root.AddComponent<SpriteRenderer>().sortingOrder = blockOrder;
+        var frame = root.host.CreateObject("Pushable Frame", root.transform);
+        var frameRenderer = frame.AddComponent<SpriteRenderer>();
+        frameRenderer.sprite = BlockArt.PushableFrame;
+        frameRenderer.sortingOrder = blockOrder + 1;
         root.AddComponent<PlayerCollisionHandler>();
         d.controller.ApplyTo(root.AddComponent<BlockController>());
         root.AddComponent<Block>().changeTypeOnCollision = true;

@@ -31,6 +31,7 @@ internal sealed class ContactDelivery
     private bool OnBeginContact(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
+        PhysicsWorld2D.MixFriction(contact);
         var r = freeRecords.Count > 0 ? freeRecords.Pop() : new ContactRecord();
         r.Begin(contact, a, b, contact.FixtureA.IsSensor || contact.FixtureB.IsSensor);
         recordOf[contact] = r;

@@ -3,7 +3,8 @@ namespace Quadrix.Engine.Physics;
 /// <summary>
 /// Surface values shared by every collider that uses the material: changing one changes them all at the
 /// next physics step, contacts already touching included. Two touching colliders combine their
-/// frictions as √(f₁·f₂) and their bounciness as the larger of the two.
+/// frictions as √(f₁·f₂), or as the larger of the two when either material's <see cref="frictionCombine"/>
+/// is <see cref="PhysicsMaterialCombine2D.Maximum"/>; their bounciness is always the larger of the two.
 /// </summary>
 public sealed class PhysicsMaterial2D
 {
@@ -12,6 +13,7 @@ public sealed class PhysicsMaterial2D
 
     private float frictionValue = defaultFriction;
     private float bouncinessValue;
+    private PhysicsMaterialCombine2D frictionCombineValue;
 
     public PhysicsMaterial2D()
     {
@@ -32,6 +34,17 @@ public sealed class PhysicsMaterial2D
         }
     }
 
+    /// <summary>How this friction mixes with the other collider's; default <see cref="PhysicsMaterialCombine2D.Mean"/>.</summary>
+    public PhysicsMaterialCombine2D frictionCombine
+    {
+        get => frictionCombineValue;
+        set
+        {
+            frictionCombineValue = value;
+            version++;
+        }
+    }
+
     /// <summary>Restitution, 0 = no bounce, 1 = a perfect bounce; default 0.</summary>
     public float bounciness
     {
@@ -45,6 +58,16 @@ public sealed class PhysicsMaterial2D
 
     /// <summary>Bumped on every change, so colliders re-apply the values only when they differ.</summary>
     internal int version { get; private set; }
+
+    /// <summary>The friction of a contact between colliders of these materials (null: the default material).</summary>
+    public static float MixFriction(PhysicsMaterial2D? a, PhysicsMaterial2D? b)
+    {
+        var fa = a?.friction ?? defaultFriction;
+        var fb = b?.friction ?? defaultFriction;
+        if (a?.frictionCombine == PhysicsMaterialCombine2D.Maximum || b?.frictionCombine == PhysicsMaterialCombine2D.Maximum)
+            return MathF.Max(fa, fb);
+        return MathF.Sqrt(fa * fb);
+    }
 
     public override string ToString() => $"{name} (friction {friction}, bounciness {bounciness})";
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Quadrix.Engine.Runtime;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -343,9 +344,24 @@ public sealed class PhysicsWorld2D
         {
             var contact = e.Contact;
             if (contact.FixtureA != f && contact.FixtureB != f) continue;
-            contact.ResetFriction();
+            MixFriction(contact);
             contact.ResetRestitution();
         }
+    }
+
+    /// <summary>
+    /// The engine mixes frictions as √(f₁·f₂) by itself; a contact's friction is set again from both
+    /// materials whenever it begins touching or a material changes, so a combine mode is honoured.
+    /// </summary>
+    internal static void MixFriction(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b)
+        {
+            contact.ResetFriction();
+            return;
+        }
+
+        contact.Friction = PhysicsMaterial2D.MixFriction(a.appliedMaterial, b.appliedMaterial);
     }
 
     // ---- lifecycle of bodies and colliders -----------------------------------------------------

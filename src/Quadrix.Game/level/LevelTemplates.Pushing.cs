@@ -9,8 +9,15 @@ public sealed partial class LevelTemplates
 {
     private PhysicsMaterial2D? stackMaterial;
 
-    /// <summary>The material a block gets while it is stacked on the character (one for all blocks).</summary>
-    public PhysicsMaterial2D StackMaterial => stackMaterial ??= new PhysicsMaterial2D("Stacked On Character") { friction = data.pushing.stackFriction };
+    /// <summary>
+    /// The material a block gets while it is stacked on the character (one for all blocks). It mixes by the
+    /// larger friction: the character has none, so a mean would leave the stack no grip on it at all.
+    /// </summary>
+    public PhysicsMaterial2D StackMaterial => stackMaterial ??= new PhysicsMaterial2D("Stacked On Character")
+    {
+        friction = data.pushing.stackFriction,
+        frictionCombine = PhysicsMaterialCombine2D.Maximum,
+    };
 
     /// <summary>
     /// A pushable block's add-ons, after its contact handler (whose ground update must run first in every

@@ -107,6 +107,26 @@ public class RigidBodyTests
         Assert.Equal(before, rough.velocity.X, 3);
     }
 
+    [Theory]
+    [InlineData(PhysicsMaterialCombine2D.Mean, false, 5f)]
+    [InlineData(PhysicsMaterialCombine2D.Maximum, false, 5f - 0.5f * 9.81f * 0.4f)]
+    [InlineData(PhysicsMaterialCombine2D.Maximum, true, 5f - 0.5f * 9.81f * 0.4f)] // given while already sliding
+    public void AMaximumCombineGripsAFrictionlessFloorAndAMeanDoesNot(PhysicsMaterialCombine2D combine, bool setWhileTouching, float expectedVelocity)
+    {
+        var s = new PhysicsScene();
+        s.Floor().GetComponent<BoxCollider2D>()!.sharedMaterial = new PhysicsMaterial2D("ice") { friction = 0f };
+        var rb = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight)).GetComponent<RigidBody2D>()!;
+        var grip = new PhysicsMaterial2D("grip") { friction = 0.5f };
+        if (!setWhileTouching) grip.frictionCombine = combine;
+        rb.sharedMaterial = grip;
+        s.Steps(5);
+        grip.frictionCombine = combine;
+        rb.velocity = new Vector2(5f, 0f);
+        s.Steps(20);
+
+        Assert.Equal(expectedVelocity, rb.velocity.X, 1);
+    }
+
     [Fact]
     public void BouncinessMakesABlockBounceBack()
     {

@@ -237,4 +237,80 @@ public class StackingTests
         Assert.True(lower.PCH!.inGroundContact);
         Assert.True(lower.BC!.frozen);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_block_on_the_walking_character_rides_along_through_the_start_and_the_stop(int playerSize)
+    {
+        using var w = new MechanicsWorld(playerSize == 1
+            ? """
+              legend:
+              # = terrain
+              P = player
+              b = block
+              grid:
+              ..............
+              .b............
+              .P............
+              ##############
+              """
+            : """
+              legend:
+              # = terrain
+              P = player size=2
+              b = block
+              grid:
+              ..............
+              .b............
+              .PP...........
+              .PP...........
+              ##############
+              """);
+        w.Seconds(0.5f);
+        var onTop = w.Get<MovingBlockWeightChecker>('b');
+        var character = w.player.transform;
+        var startX = character.position.X;
+        var offset = onTop.transform.position - character.position;
+        Assert.Contains(onTop, w.player.GetComponent<PlayerWeightChecker>()!.aboveMe);
+
+        w.keys.right = true;
+        w.Seconds(1f);
+        w.keys.right = false;
+        w.Seconds(0.6f);
+
+        var drift = onTop.transform.position - character.position - offset;
+        Assert.True(character.position.X - startX > 2f, $"the character walked {character.position.X - startX:F3}");
+        Assert.True(MathF.Abs(drift.X) < 0.1f && MathF.Abs(drift.Y) < 0.05f, $"the block drifted {drift.X:F3}, {drift.Y:F3} on the character");
+        Assert.Contains(onTop, w.player.GetComponent<PlayerWeightChecker>()!.aboveMe);
+    }
+
+    [Fact]
+    public void Pressing_into_the_side_of_a_pushable_column_in_the_air_the_character_falls_along_it()
+    {
+        using var w = new MechanicsWorld("""
+            legend:
+            # = terrain
+            P = player
+            c = block
+            grid:
+            ......#
+            ..P.c.#
+            ....c.#
+            ....c.#
+            ....c.#
+            ....c.#
+            #######
+            """);
+        var column = w.Of('c').Select(g => g.transform).ToArray();
+        w.keys.right = true;
+        w.Steps(10); // across the gap and up against the column
+        var character = w.player.transform;
+        var top = character.position.Y;
+
+        w.Seconds(0.4f);
+
+        Assert.True(column[0].position.X - character.position.X < 1.05f, "the character is against the column");
+        Assert.True(top - character.position.Y > 2.5f, $"the character fell {top - character.position.Y:F3} along the column");
+    }
 }

@@ -13,8 +13,9 @@ namespace Quadrix.Desktop.Benchmarks;
 /// `quadrix bench engine`: 200 dynamic 1 × 1 boxes tumbling into a pit of static terrain tiles, each box
 /// with three components that take the physics-step and contact calls, run headless at 1/60 s a frame.
 /// Then the same scene as a bare physics-engine world, stepped without our layer, for the overhead.
-/// Both use discrete collision (no time-of-impact sweeps), our bodies' default.
-/// The last line is one JSON object with the figures.
+/// Both use discrete collision (no time-of-impact sweeps), our bodies' default, and the bare boxes start
+/// at the very angles our layer hands the engine, so both worlds run the same tumble (checked: their end
+/// poses are compared to the bit). The last line is one JSON object with the figures.
 /// </summary>
 public static class EngineBenchmark
 {
@@ -35,16 +36,18 @@ public static class EngineBenchmark
         frames = Math.Max(frames, 6);
         var warmupFrames = frames / 6;
 
-        // Both code paths run once before measuring, so neither pays for compiling the other.
-        RunOurs(Math.Min(frames, 120), 0, true, out _, out _, out _, out _);
-        RunBare(Math.Min(frames, 100), out _, out _);
+        // Both code paths run a whole run once before measuring, so the physics engine's code (which both
+        // share) is fully compiled and optimised before either is timed, not during the first one measured.
+        RunOurs(frames, 0, true, out _, out _, out var warmSteps, out _, out _);
+        RunBare(warmSteps, out _, out _, out _);
 
         // Step times count every step (the tumbling and the rest that follows); allocations count after warm-up.
-        var frameMs = RunOurs(frames, warmupFrames, true, out var allocPerFrame, out var ourStepMs, out var steps, out var ourPhases);
-        RunBare(steps, out var bareStepMs, out var barePhases);
+        var frameMs = RunOurs(frames, warmupFrames, true, out var allocPerFrame, out var ourStepMs, out var steps, out var ourPhases, out var ourPoses);
+        RunBare(steps, out var bareStepMs, out var barePhases, out var barePoses);
+        var sameSimulation = ourPoses.AsSpan().SequenceEqual(barePoses);
 
         // The same run with components that take only the step call: what the contact calls themselves cost.
-        RunOurs(frames, warmupFrames, false, out _, out var quietStepMs, out _, out var quietPhases);
+        RunOurs(frames, warmupFrames, false, out _, out var quietStepMs, out _, out var quietPhases, out _);
 
         var total = frameMs.Sum();
         Array.Sort(frameMs);
@@ -64,14 +67,15 @@ public static class EngineBenchmark
         output.WriteLine(string.Format(c, "  while boxes move: ours {0:F4}, bare {1:F4}, ratio {2:F3} ({3} and {4} steps)", ourPhases.moving, barePhases.moving, movingRatio, ourPhases.movingSteps, barePhases.movingSteps));
         output.WriteLine(string.Format(c, "  all at rest:      ours {0:F4}, bare {1:F4}, ratio {2:F3}", ourPhases.resting, barePhases.resting, restingRatio));
         output.WriteLine(string.Format(c, "  ours without contact handlers: {0:F4} (moving {1:F4}, at rest {2:F4})", quietStepMs, quietPhases.moving, quietPhases.resting));
+        output.WriteLine($"same simulation in both worlds (end poses equal to the bit): {(sameSimulation ? "yes" : "no")}");
         output.WriteLine(string.Format(
             c,
-            "{{\"fps\":{0:F1},\"frame_ms_median\":{1:F4},\"frame_ms_p99\":{2:F4},\"alloc_bytes_per_frame\":{3:F1},\"bare_step_ms\":{4:F4},\"our_step_ms\":{5:F4},\"overhead_ratio\":{6:F3},\"moving_overhead_ratio\":{7:F3},\"resting_overhead_ratio\":{8:F3},\"our_step_ms_without_contact_handlers\":{9:F4},\"frames\":{10},\"steps\":{11},\"boxes\":{12}}}",
-            fps, median, p99, allocPerFrame, bareStepMs, ourStepMs, ratio, movingRatio, restingRatio, quietStepMs, frames, steps, boxCount));
+            "{{\"fps\":{0:F1},\"frame_ms_median\":{1:F4},\"frame_ms_p99\":{2:F4},\"alloc_bytes_per_frame\":{3:F1},\"bare_step_ms\":{4:F4},\"our_step_ms\":{5:F4},\"overhead_ratio\":{6:F3},\"moving_overhead_ratio\":{7:F3},\"resting_overhead_ratio\":{8:F3},\"our_step_ms_without_contact_handlers\":{9:F4},\"frames\":{10},\"steps\":{11},\"boxes\":{12},\"same_simulation\":{13}}}",
+            fps, median, p99, allocPerFrame, bareStepMs, ourStepMs, ratio, movingRatio, restingRatio, quietStepMs, frames, steps, boxCount, sameSimulation ? "true" : "false"));
         return 0;
     }
 
-    private static double[] RunOurs(int frames, int warmupFrames, bool contactHandlers, out double allocPerFrame, out double stepMs, out int steps, out (double moving, double resting, int movingSteps) phaseMs)
+    private static double[] RunOurs(int frames, int warmupFrames, bool contactHandlers, out double allocPerFrame, out double stepMs, out int steps, out (double moving, double resting, int movingSteps) phaseMs, out int[] endPoses)
     {
         var host = new GameHost();
         var terrain = host.CreateObject("terrain");
@@ -124,11 +128,18 @@ public static class EngineBenchmark
         steps = host.physics.stepCount;
         stepMs = host.physics.stepSecondsTotal * 1000.0 / Math.Max(1, steps);
         phaseMs = phases.Means();
+        endPoses = new int[boxCount * 3];
+        for (var i = 0; i < boxCount; i++)
+        {
+            var p = bodies[i].position;
+            Pose(endPoses, i, p.X, p.Y, bodies[i].rotation);
+        }
+
         return frameMs;
     }
 
     /// <summary>The same scene straight on the physics engine: same shapes, masses, friction, damping and step.</summary>
-    private static void RunBare(int steps, out double stepMs, out (double moving, double resting, int movingSteps) phaseMs)
+    private static void RunBare(int steps, out double stepMs, out (double moving, double resting, int movingSteps) phaseMs, out int[] endPoses)
     {
         var world = new World(new AetherVector2(0f, -9.81f));
         var terrain = world.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
@@ -143,7 +154,8 @@ public static class EngineBenchmark
         for (var i = 0; i < boxCount; i++)
         {
             BoxStart(i, out var at, out var degrees);
-            var box = bodies[i] = world.CreateRectangle(1f, 1f, 1f, new AetherVector2(at.X, at.Y), degrees * MathF.PI / 180f, BodyType.Dynamic);
+            var radians = (float)(degrees * (Math.PI / 180.0)); // as our layer turns degrees into radians
+            var box = bodies[i] = world.CreateRectangle(1f, 1f, 1f, new AetherVector2(at.X, at.Y), radians, BodyType.Dynamic);
             box.AngularDamping = 0.05f;
             box.IgnoreCCD = true;
             box.FixtureList[0].Friction = 0.4f;
@@ -171,6 +183,20 @@ public static class EngineBenchmark
 
         stepMs = ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steps);
         phaseMs = phases.Means();
+        endPoses = new int[boxCount * 3];
+        for (var i = 0; i < boxCount; i++)
+        {
+            var p = bodies[i].Position;
+            Pose(endPoses, i, p.X, p.Y, (float)(bodies[i].Rotation * (180.0 / Math.PI)));
+        }
+    }
+
+    /// <summary>A box's end pose as bits, so the two worlds can be compared exactly.</summary>
+    private static void Pose(int[] poses, int i, float x, float y, float degrees)
+    {
+        poses[i * 3] = BitConverter.SingleToInt32Bits(x);
+        poses[i * 3 + 1] = BitConverter.SingleToInt32Bits(y);
+        poses[i * 3 + 2] = BitConverter.SingleToInt32Bits(degrees);
     }
 
     private static bool AnyAwake(RigidBody2D[] bodies)

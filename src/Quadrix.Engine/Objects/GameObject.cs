@@ -164,6 +164,7 @@ public sealed class GameObject
         c.sequence = host.NextSequence();
         components.Add(c);
         componentsVersion++;
+        host.componentListsVersion++;
         host.OnComponentAdded(c);
     }
 
@@ -171,6 +172,7 @@ public sealed class GameObject
     {
         components.Remove(c);
         componentsVersion++;
+        host.componentListsVersion++;
     }
 
     /// <summary>Bumped when a component is added or removed (the physics keeps lists of contact handlers).</summary>

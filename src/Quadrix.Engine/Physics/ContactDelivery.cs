@@ -17,6 +17,7 @@ internal sealed class ContactDelivery
     private readonly List<ContactRecord> records = new();
     private readonly Stack<ContactRecord> freeRecords = new();
     private readonly Dictionary<Contact, ContactRecord> recordOf = new();
+    private int doneCount;
 
     internal ContactDelivery(GameHost host, ContactManager contacts)
     {
@@ -44,51 +45,62 @@ internal sealed class ContactDelivery
         if (recordOf.Remove(contact, out var r)) r.End();
     }
 
-    internal void Deliver()
+    /// <summary>
+    /// The calls of one step. <paramref name="anyBodyMoved"/> false: no body was awake in the step, so no
+    /// pair's points can have changed.
+    /// </summary>
+    internal void Deliver(bool anyBodyMoved)
     {
         try
         {
             // Records only grow inside the engine's step; handlers can end pairs (they are flagged) but not add any.
+            var version = host.componentListsVersion;
             var count = records.Count;
             for (var i = 0; i < count; i++)
             {
                 var r = records[i];
                 if (r.done) continue;
-                var listened = Listened(r);
+                var a = r.firstReceivers;
+                var b = r.secondReceivers;
+                a.Refresh(r.first.gameObject, r.firstBodyObject, version);
+                b.Refresh(r.second.gameObject, r.secondBodyObject, version);
+                var trigger = r.isTrigger;
                 if (!r.ended)
                 {
-                    var kind = r.entered ? CallKind.Stay : CallKind.Enter;
+                    var call = r.entered ? ContactReceivers.stayCall : ContactReceivers.enterCall;
                     r.entered = true;
-                    if (!listened)
+                    if (!a.Takes(call, trigger) && !b.Takes(call, trigger))
                     {
                         r.pointsTaken = false; // taken afresh once someone listens
                         continue;
                     }
 
                     // An Enter keeps the relative velocity of the impact, taken when the pair began.
-                    r.TakePoints(kind == CallKind.Stay);
-                    Send(r, kind);
+                    if (r.PointsStale(anyBodyMoved)) r.TakePoints(call == ContactReceivers.stayCall);
+                    Send(r, call);
                 }
                 else
                 {
                     r.done = true;
-                    if (!listened) continue;
+                    doneCount++;
 
                     // A pair that began and parted within one step still gets its Enter, with the points it began with.
                     if (!r.entered)
                     {
                         r.entered = true;
-                        Send(r, CallKind.Enter);
+                        if (a.Takes(ContactReceivers.enterCall, trigger) || b.Takes(ContactReceivers.enterCall, trigger))
+                            Send(r, ContactReceivers.enterCall);
                     }
 
+                    if (!a.Takes(ContactReceivers.exitCall, trigger) && !b.Takes(ContactReceivers.exitCall, trigger)) continue;
                     r.ClearPoints();
-                    Send(r, CallKind.Exit);
+                    Send(r, ContactReceivers.exitCall);
                 }
             }
         }
         finally
         {
-            RemoveDoneRecords();
+            if (doneCount > 0) RemoveDoneRecords();
         }
     }
 
@@ -103,6 +115,10 @@ internal sealed class ContactDelivery
                 r.contact = null;
                 r.first = null!;
                 r.second = null!;
+                r.firstReceivers = null!;
+                r.secondReceivers = null!;
+                r.firstBody = null;
+                r.secondBody = null;
                 r.firstBodyObject = null;
                 r.secondBodyObject = null;
                 r.forFirst.collider = r.forFirst.otherCollider = null!;
@@ -115,71 +131,67 @@ internal sealed class ContactDelivery
         }
 
         records.RemoveRange(kept, records.Count - kept);
+        doneCount = 0;
     }
 
-    private enum CallKind
+    private void Send(ContactRecord r, int call)
     {
-        Enter,
-        Stay,
-        Exit,
-    }
-
-    private void Send(ContactRecord r, CallKind kind)
-    {
-        SendSide(r.first.receivers, r.forFirst, r.second, kind, r.isTrigger);
-        SendSide(r.second.receivers, r.forSecond, r.first, kind, r.isTrigger);
-    }
-
-    /// <summary>True when either side has a handler for the pair's kind of calls (else the pair costs no call).</summary>
-    private static bool Listened(ContactRecord r)
-    {
-        r.first.receivers.Refresh(r.first.gameObject, r.firstBodyObject);
-        r.second.receivers.Refresh(r.second.gameObject, r.secondBodyObject);
-        return r.isTrigger
-            ? r.first.receivers.triggerHandlers.Count > 0 || r.second.receivers.triggerHandlers.Count > 0
-            : r.first.receivers.collisionHandlers.Count > 0 || r.second.receivers.collisionHandlers.Count > 0;
-    }
-
-    private void SendSide(ContactReceivers receivers, Collision2D view, Collider2D other, CallKind kind, bool trigger)
-    {
-        if (trigger)
+        if (r.isTrigger)
         {
-            var components = receivers.triggerComponents;
-            var handlers = receivers.triggerHandlers;
-            for (var i = 0; i < handlers.Count; i++)
-            {
-                var c = components[i];
-                if (!c.isActiveAndEnabled) continue;
-                try
-                {
-                    if (kind == CallKind.Stay) handlers[i].OnTriggerStay(other);
-                    else if (kind == CallKind.Enter) handlers[i].OnTriggerEnter(other);
-                    else handlers[i].OnTriggerExit(other);
-                }
-                catch (Exception e)
-                {
-                    host.ReportException(c, e);
-                }
-            }
+            SendTrigger(r.firstReceivers, r.second, call);
+            SendTrigger(r.secondReceivers, r.first, call);
         }
         else
         {
-            var components = receivers.collisionComponents;
-            var handlers = receivers.collisionHandlers;
-            for (var i = 0; i < handlers.Count; i++)
+            SendCollision(r.firstReceivers, r.forFirst, call);
+            SendCollision(r.secondReceivers, r.forSecond, call);
+        }
+    }
+
+    private void SendCollision(ContactReceivers receivers, Collision2D view, int call)
+    {
+        if ((receivers.collisionCalls & call) == 0) return;
+        var handlers = receivers.collisionHandlers;
+        var count = receivers.collisionCount;
+        for (var i = 0; i < count && i < handlers.Length; i++)
+        {
+            ref readonly var h = ref handlers[i];
+            if ((h.calls & call) == 0) continue;
+            var c = h.component;
+            if (!c.isActiveAndEnabled) continue;
+            try
             {
-                var c = components[i];
-                if (!c.isActiveAndEnabled) continue;
-                try
-                {
-                    if (kind == CallKind.Stay) handlers[i].OnCollisionStay(view);
-                    else if (kind == CallKind.Enter) handlers[i].OnCollisionEnter(view);
-                    else handlers[i].OnCollisionExit(view);
-                }
-                catch (Exception e)
-                {
-                    host.ReportException(c, e);
-                }
+                if (call == ContactReceivers.stayCall) h.handler.OnCollisionStay(view);
+                else if (call == ContactReceivers.enterCall) h.handler.OnCollisionEnter(view);
+                else h.handler.OnCollisionExit(view);
+            }
+            catch (Exception e)
+            {
+                host.ReportException(c, e);
+            }
+        }
+    }
+
+    private void SendTrigger(ContactReceivers receivers, Collider2D other, int call)
+    {
+        if ((receivers.triggerCalls & call) == 0) return;
+        var handlers = receivers.triggerHandlers;
+        var count = receivers.triggerCount;
+        for (var i = 0; i < count && i < handlers.Length; i++)
+        {
+            ref readonly var h = ref handlers[i];
+            if ((h.calls & call) == 0) continue;
+            var c = h.component;
+            if (!c.isActiveAndEnabled) continue;
+            try
+            {
+                if (call == ContactReceivers.stayCall) h.handler.OnTriggerStay(other);
+                else if (call == ContactReceivers.enterCall) h.handler.OnTriggerEnter(other);
+                else h.handler.OnTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                host.ReportException(c, e);
             }
         }
     }

@@ -21,6 +21,14 @@ internal sealed class ContactRecord
     internal Collider2D first = null!;
     internal Collider2D second = null!;
 
+    /// <summary>The two colliders' handler lists.</summary>
+    internal ContactReceivers firstReceivers = null!;
+    internal ContactReceivers secondReceivers = null!;
+
+    /// <summary>The two colliders' bodies when the contact began (null: a static collider of its own).</summary>
+    internal RigidBody2D? firstBody;
+    internal RigidBody2D? secondBody;
+
     /// <summary>The objects of the two colliders' bodies when the contact began (null: no body).</summary>
     internal GameObject? firstBodyObject;
     internal GameObject? secondBodyObject;
@@ -45,8 +53,12 @@ internal sealed class ContactRecord
         firstIsA = colliderA.sequence <= colliderB.sequence;
         first = firstIsA ? colliderA : colliderB;
         second = firstIsA ? colliderB : colliderA;
-        firstBodyObject = first.body?.gameObject;
-        secondBodyObject = second.body?.gameObject;
+        firstReceivers = first.receivers;
+        secondReceivers = second.receivers;
+        firstBody = first.body;
+        secondBody = second.body;
+        firstBodyObject = firstBody?.gameObject;
+        secondBodyObject = secondBody?.gameObject;
         isTrigger = trigger;
         entered = false;
         ended = false;
@@ -73,9 +85,17 @@ internal sealed class ContactRecord
     }
 
     /// <summary>
+    /// True when the points taken before may be out of date: never taken, or one of the bodies was awake
+    /// in the last step (a body asleep before and after a step was not moved, and its contacts were not
+    /// re-evaluated, so their points and velocities stand).
+    /// </summary>
+    internal bool PointsStale(bool anyBodyMoved) =>
+        !pointsTaken || (anyBodyMoved && ((firstBody?.movedInStep ?? false) || (secondBody?.movedInStep ?? false)));
+
+    /// <summary>
     /// Reads the contact's points and normal at the bodies' present poses into both views, with the
     /// normal turned so each side sees it pointing from the other body towards itself, and (when asked)
-    /// the relative velocity. Skipped while neither body moves, since nothing can have changed.
+    /// the relative velocity.
     /// </summary>
     internal void TakePoints(bool withVelocity)
     {
@@ -83,9 +103,6 @@ internal sealed class ContactRecord
         if (c is null) return;
         var bodyA = c.FixtureA.Body;
         var bodyB = c.FixtureB.Body;
-        var movingA = bodyA.Awake && bodyA.BodyType != BodyType.Static;
-        var movingB = bodyB.Awake && bodyB.BodyType != BodyType.Static;
-        if (pointsTaken && !movingA && !movingB) return;
         pointsTaken = true;
 
         var count = WorldManifold(c, out var normal, out var p0, out var p1, out var s0, out var s1);
@@ -99,13 +116,13 @@ internal sealed class ContactRecord
             var nB = RigidBody2D.FromAether(normal);
             var nA = -nB;
             var q0 = RigidBody2D.FromAether(p0);
-            viewA.points[0] = new ContactPoint2D(q0, nA, s0);
-            viewB.points[0] = new ContactPoint2D(q0, nB, s0);
+            viewA.point0 = new ContactPoint2D(q0, nA, s0);
+            viewB.point0 = new ContactPoint2D(q0, nB, s0);
             if (count > 1)
             {
                 var q1 = RigidBody2D.FromAether(p1);
-                viewA.points[1] = new ContactPoint2D(q1, nA, s1);
-                viewB.points[1] = new ContactPoint2D(q1, nB, s1);
+                viewA.point1 = new ContactPoint2D(q1, nA, s1);
+                viewB.point1 = new ContactPoint2D(q1, nB, s1);
             }
         }
 

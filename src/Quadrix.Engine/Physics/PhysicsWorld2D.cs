@@ -40,6 +40,10 @@ public sealed class PhysicsWorld2D
     private readonly List<Collider2D> scratchColliders = new();
     private SolverIterations iterations;
     private bool hierarchyChanged;
+    private bool bodyOrderChanged;
+
+    /// <summary>Whether any body was awake in the last step (else no contact's points can have changed).</summary>
+    private bool anyBodyMoved;
     private long stepTicks;
 
     internal PhysicsWorld2D(GameHost host)
@@ -116,10 +120,11 @@ public sealed class PhysicsWorld2D
         var origin = AetherVector2.Zero;
         contactFinder.SetTransform(ref origin, 0f);
 
+        NoteAwakeBodies();
         world.Step(dt, ref iterations);
         WritePoses();
         stepCount++;
-        delivery.Deliver();
+        delivery.Deliver(anyBodyMoved);
         stepTicks += Stopwatch.GetTimestamp() - started;
     }
 
@@ -169,12 +174,27 @@ public sealed class PhysicsWorld2D
         }
     }
 
-    private void WritePoses()
+    /// <summary>Which bodies are awake as the simulation begins, so the step can tell which ones it may have moved.</summary>
+    private void NoteAwakeBodies()
     {
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var b = rb.body!;
+            rb.awakeBeforeStep = b.Awake && b.BodyType != BodyType.Static;
+        }
+    }
+
+    private void WritePoses()
+    {
+        var anyMoved = false;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            var moved = rb.awakeBeforeStep || (b.Awake && b.BodyType != BodyType.Static);
+            rb.movedInStep = moved;
+            anyMoved |= moved;
             if (rb.moving)
             {
                 rb.moving = false;
@@ -194,6 +214,8 @@ public sealed class PhysicsWorld2D
             if (p == rb.syncedPosition && a == rb.syncedAngle) continue;
             WritePose(rb, p, a);
         }
+
+        anyBodyMoved = anyMoved;
     }
 
     private static void WritePose(RigidBody2D rb, AetherVector2 p, float angle)
@@ -207,6 +229,9 @@ public sealed class PhysicsWorld2D
     /// <summary>Keeps the body list parents-first (by depth, then creation), so poses are written top-down.</summary>
     private void OrderBodies()
     {
+        // Depths change only when an object changes parent; the order only when a body joins.
+        if (!bodyOrderChanged) return;
+        bodyOrderChanged = false;
         var sorted = true;
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -385,6 +410,7 @@ public sealed class PhysicsWorld2D
             rb.MarkSynced(at, angle);
             rb.simulating = true;
             bodies.Add(rb);
+            bodyOrderChanged = true;
         }
         else
         {
@@ -461,7 +487,11 @@ public sealed class PhysicsWorld2D
     }
 
     /// <summary>Called when any transform changes parent: colliders may now belong to another body.</summary>
-    internal void MarkHierarchyChanged() => hierarchyChanged = true;
+    internal void MarkHierarchyChanged()
+    {
+        hierarchyChanged = true;
+        bodyOrderChanged = true;
+    }
 
     internal void RefreshAttachments()
     {

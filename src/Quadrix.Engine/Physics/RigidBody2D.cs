@@ -52,6 +52,12 @@ public sealed class RigidBody2D : Component
     internal AetherVector2 syncedPosition;
     internal float syncedAngle;
 
+    /// <summary>Awake (and not static) when the last step began.</summary>
+    internal bool awakeBeforeStep;
+
+    /// <summary>Awake when the last step began or ended: the simulation may have moved it in that step.</summary>
+    internal bool movedInStep;
+
     internal bool hasMove;
     internal bool moving;
     internal Vector2 moveTarget;

@@ -363,6 +363,9 @@ public sealed class GameHost
 
     internal long NextSequence() => ++sequenceCounter;
 
+    /// <summary>Bumped when a component is added to or removed from any object (the physics keeps lists of contact handlers).</summary>
+    internal int componentListsVersion;
+
     internal void BeginAssembly() => assemblyDepth++;
 
     internal void EndAssembly()

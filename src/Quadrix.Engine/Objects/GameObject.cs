@@ -13,6 +13,12 @@ public sealed class GameObject
     private readonly List<Component> components = new();
     private bool activeSelfValue = true;
 
+    /// <summary>
+    /// <see cref="activeInHierarchy"/>, kept up to date by <see cref="SetActive"/> and by
+    /// <see cref="Transform.SetParent"/> for the whole subtree (it is read at every contact call).
+    /// </summary>
+    private bool activeInHierarchyValue = true;
+
     internal GameObject(GameHost host, string name, Scene scene)
     {
         this.host = host;
@@ -39,7 +45,7 @@ public sealed class GameObject
     public bool activeSelf => activeSelfValue;
 
     /// <summary>True when this object and all its ancestors are active.</summary>
-    public bool activeInHierarchy => activeSelfValue && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);
+    public bool activeInHierarchy => activeInHierarchyValue;
 
     public bool isDestroyed { get; internal set; }
 
@@ -136,6 +142,7 @@ public sealed class GameObject
         if (activeSelfValue == value) return;
         var wasActive = activeInHierarchy;
         activeSelfValue = value;
+        RefreshActiveInHierarchy();
         host.OnActiveInHierarchyChanged(this, wasActive);
     }
 
@@ -189,6 +196,16 @@ public sealed class GameObject
         scene.RemoveRoot(this);
         MoveToScene(target);
         target.AddRoot(this);
+    }
+
+    /// <summary>Works out <see cref="activeInHierarchy"/> again from the parent's, and below for what changed.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = transform.parent;
+        var value = activeSelfValue && (parent is null || parent.gameObject.activeInHierarchyValue);
+        if (value == activeInHierarchyValue) return;
+        activeInHierarchyValue = value;
+        for (var i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RefreshActiveInHierarchy();
     }
 
     internal void OnHierarchyChanged(bool wasActive)

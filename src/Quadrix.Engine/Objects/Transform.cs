@@ -212,6 +212,7 @@ public sealed class Transform
         else gameObject.scene?.RemoveRoot(gameObject);
 
         parent = newParent;
+        gameObject.RefreshActiveInHierarchy();
         if (newParent is not null)
         {
             newParent.children.Add(this);

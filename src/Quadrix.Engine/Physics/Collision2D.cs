@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quadrix.Engine.Objects;
 
 namespace Quadrix.Engine.Physics;
@@ -40,8 +41,11 @@ public sealed class Collision2D
     {
         0 => point0,
         1 => point1,
-        _ => throw new IndexOutOfRangeException($"contact {index} of {contactCount}"),
+        _ => NoSuchContact(index),
     };
+
+    [MethodImpl(MethodImplOptions.NoInlining)] // keeps the message building out of every reader's loop
+    private ContactPoint2D NoSuchContact(int index) => throw new IndexOutOfRangeException($"contact {index} of {contactCount}");
 
     /// <summary>Copies the contact points into <paramref name="buffer"/> and returns how many there are.</summary>
     public int GetContacts(ContactPoint2D[] buffer)

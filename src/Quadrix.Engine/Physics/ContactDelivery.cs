@@ -19,6 +19,13 @@ internal sealed class ContactDelivery
     private readonly Dictionary<Contact, ContactRecord> recordOf = new();
     private int doneCount;
 
+    /// <summary>
+    /// Bumped when a component was added or removed anywhere, or any collider's handler lists were rebuilt:
+    /// a pair whose copy of its two sides' calls carries this number needs no look at its colliders' lists.
+    /// </summary>
+    private int listsVersion;
+    private int seenComponentsVersion = -1;
+
     internal ContactDelivery(GameHost host, ContactManager contacts)
     {
         this.host = host;
@@ -53,23 +60,25 @@ internal sealed class ContactDelivery
     {
         try
         {
+            var componentsVersion = host.componentListsVersion;
+            if (componentsVersion != seenComponentsVersion)
+            {
+                seenComponentsVersion = componentsVersion;
+                listsVersion++;
+            }
+
             // Records only grow inside the engine's step; handlers can end pairs (they are flagged) but not add any.
-            var version = host.componentListsVersion;
             var count = records.Count;
             for (var i = 0; i < count; i++)
             {
                 var r = records[i];
                 if (r.done) continue;
-                var a = r.firstReceivers;
-                var b = r.secondReceivers;
-                a.Refresh(r.first.gameObject, r.firstBodyObject, version);
-                b.Refresh(r.second.gameObject, r.secondBodyObject, version);
-                var trigger = r.isTrigger;
+                if (r.listsVersion != listsVersion) CheckLists(r);
                 if (!r.ended)
                 {
                     var call = r.entered ? ContactReceivers.stayCall : ContactReceivers.enterCall;
                     r.entered = true;
-                    if (!a.Takes(call, trigger) && !b.Takes(call, trigger))
+                    if (((r.firstCalls | r.secondCalls) & call) == 0)
                     {
                         r.pointsTaken = false; // taken afresh once someone listens
                         continue;
@@ -88,11 +97,10 @@ internal sealed class ContactDelivery
                     if (!r.entered)
                     {
                         r.entered = true;
-                        if (a.Takes(ContactReceivers.enterCall, trigger) || b.Takes(ContactReceivers.enterCall, trigger))
-                            Send(r, ContactReceivers.enterCall);
+                        Send(r, ContactReceivers.enterCall);
                     }
 
-                    if (!a.Takes(ContactReceivers.exitCall, trigger) && !b.Takes(ContactReceivers.exitCall, trigger)) continue;
+                    if (((r.firstCalls | r.secondCalls) & ContactReceivers.exitCall) == 0) continue;
                     r.ClearPoints();
                     Send(r, ContactReceivers.exitCall);
                 }
@@ -102,6 +110,21 @@ internal sealed class ContactDelivery
         {
             if (doneCount > 0) RemoveDoneRecords();
         }
+    }
+
+    /// <summary>Brings both sides' handler lists up to date and copies which calls they take into the pair.</summary>
+    private void CheckLists(ContactRecord r)
+    {
+        var a = r.firstReceivers;
+        var b = r.secondReceivers;
+        var rebuilt = a.Refresh(r.first.gameObject, r.firstBodyObject, seenComponentsVersion);
+        rebuilt |= b.Refresh(r.second.gameObject, r.secondBodyObject, seenComponentsVersion);
+
+        // Another pair of the same collider may have been checked against the lists as they were.
+        if (rebuilt) listsVersion++;
+        r.listsVersion = listsVersion;
+        r.firstCalls = r.isTrigger ? a.triggerCalls : a.collisionCalls;
+        r.secondCalls = r.isTrigger ? b.triggerCalls : b.collisionCalls;
     }
 
     private void RemoveDoneRecords()
@@ -138,19 +161,18 @@ internal sealed class ContactDelivery
     {
         if (r.isTrigger)
         {
-            SendTrigger(r.firstReceivers, r.second, call);
-            SendTrigger(r.secondReceivers, r.first, call);
+            if ((r.firstCalls & call) != 0) SendTrigger(r.firstReceivers, r.second, call);
+            if ((r.secondCalls & call) != 0) SendTrigger(r.secondReceivers, r.first, call);
         }
         else
         {
-            SendCollision(r.firstReceivers, r.forFirst, call);
-            SendCollision(r.secondReceivers, r.forSecond, call);
+            if ((r.firstCalls & call) != 0) SendCollision(r.firstReceivers, r.forFirst, call);
+            if ((r.secondCalls & call) != 0) SendCollision(r.secondReceivers, r.forSecond, call);
         }
     }
 
     private void SendCollision(ContactReceivers receivers, Collision2D view, int call)
     {
-        if ((receivers.collisionCalls & call) == 0) return;
         var handlers = receivers.collisionHandlers;
         var count = receivers.collisionCount;
         for (var i = 0; i < count && i < handlers.Length; i++)
@@ -174,7 +196,6 @@ internal sealed class ContactDelivery
 
     private void SendTrigger(ContactReceivers receivers, Collider2D other, int call)
     {
-        if ((receivers.triggerCalls & call) == 0) return;
         var handlers = receivers.triggerHandlers;
         var count = receivers.triggerCount;
         for (var i = 0; i < count && i < handlers.Length; i++)

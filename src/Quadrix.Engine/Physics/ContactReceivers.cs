@@ -43,20 +43,18 @@ internal sealed class ContactReceivers
         internal int calls;
     }
 
-    /// <summary>True when one of the handlers takes the call for this kind of pair.</summary>
-    internal bool Takes(int call, bool trigger) => ((trigger ? triggerCalls : collisionCalls) & call) != 0;
-
     /// <summary>
-    /// Brings the lists up to date for a pair of this collider whose body was on <paramref name="bodyObject"/>.
-    /// While no component was added or removed anywhere in the host, this is one comparison.
+    /// Brings the lists up to date for a pair of this collider whose body was on <paramref name="bodyObject"/>;
+    /// true when they were built anew. While no component was added or removed anywhere in the host, this
+    /// is one comparison.
     /// </summary>
-    internal void Refresh(GameObject colliderObject, GameObject? bodyObject, int hostVersion)
+    internal bool Refresh(GameObject colliderObject, GameObject? bodyObject, int hostVersion)
     {
         if (bodyObject == colliderObject) bodyObject = null;
-        if (hostVersion == checkedVersion && colliderObject == own && bodyObject == body) return;
+        if (hostVersion == checkedVersion && colliderObject == own && bodyObject == body) return false;
         checkedVersion = hostVersion;
         if (colliderObject == own && colliderObject.componentsVersion == ownVersion && bodyObject == body &&
-            (bodyObject is null || bodyObject.componentsVersion == bodyVersion)) return;
+            (bodyObject is null || bodyObject.componentsVersion == bodyVersion)) return false;
 
         own = colliderObject;
         body = bodyObject;
@@ -70,6 +68,7 @@ internal sealed class ContactReceivers
         triggerCalls = 0;
         Collect(colliderObject);
         if (bodyObject is not null) Collect(bodyObject);
+        return true;
     }
 
     private void Collect(GameObject go)

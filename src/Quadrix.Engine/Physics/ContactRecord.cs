@@ -33,6 +33,11 @@ internal sealed class ContactRecord
     internal GameObject? firstBodyObject;
     internal GameObject? secondBodyObject;
 
+    /// <summary>The calls (for the pair's kind) the handlers of each side take, as of <see cref="listsVersion"/>.</summary>
+    internal int firstCalls;
+    internal int secondCalls;
+    internal int listsVersion = -1;
+
     /// <summary>True when <see cref="first"/> is the engine's fixture A.</summary>
     internal bool firstIsA;
     internal bool isTrigger;
@@ -60,6 +65,9 @@ internal sealed class ContactRecord
         firstBodyObject = firstBody?.gameObject;
         secondBodyObject = secondBody?.gameObject;
         isTrigger = trigger;
+        listsVersion = -1;
+        firstCalls = 0;
+        secondCalls = 0;
         entered = false;
         ended = false;
         done = false;

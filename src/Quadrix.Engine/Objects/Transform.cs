@@ -273,6 +273,7 @@ public sealed class Transform
     private void Invalidate()
     {
         hasChanged = true;
+        gameObject.host.transformEdits++;
         if (worldDirty)
         {
             poseVersion++;

@@ -29,6 +29,7 @@ public sealed class PhysicsMaterial2D
         {
             frictionValue = value;
             version++;
+            NoteEdit();
         }
     }
 
@@ -40,11 +41,22 @@ public sealed class PhysicsMaterial2D
         {
             bouncinessValue = value;
             version++;
+            NoteEdit();
         }
     }
 
     /// <summary>Bumped on every change, so colliders re-apply the values only when they differ.</summary>
     internal int version { get; private set; }
+
+    /// <summary>
+    /// Bumped by every change to any material and every material assignment to a collider or body, in any
+    /// host (so atomically): physics worlds look at their colliders' materials only after one.
+    /// </summary>
+    internal static int edits => Volatile.Read(ref editCount);
+
+    private static int editCount;
+
+    internal static void NoteEdit() => Interlocked.Increment(ref editCount);
 
     public override string ToString() => $"{name} (friction {friction}, bounciness {bounciness})";
 }

@@ -41,6 +41,8 @@ public sealed class PhysicsWorld2D
     private SolverIterations iterations;
     private bool hierarchyChanged;
     private bool bodyOrderChanged;
+    private int seenTransformEdits = -1;
+    private int seenMaterialEdits = -1;
 
     /// <summary>Whether any body was awake in the last step (else no contact's points can have changed).</summary>
     private bool anyBodyMoved;
@@ -131,13 +133,15 @@ public sealed class PhysicsWorld2D
     private void FollowTransforms(float dt)
     {
         var g = world.Gravity;
+        // Only a transform changed by code (not by the last write-back) can have moved away from its body.
+        var posesEdited = host.transformEdits != seenTransformEdits;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var b = rb.body!;
-            var t = rb.transform;
-            if (!rb.poseSynced || t.poseVersion != rb.syncedPoseVersion)
+            if (!rb.poseSynced || (posesEdited && rb.transform.poseVersion != rb.syncedPoseVersion))
             {
+                var t = rb.transform;
                 var p = t.position;
                 var at = new AetherVector2(p.X, p.Y);
                 var angle = RigidBody2D.ToRadians(t.rotation);
@@ -187,6 +191,10 @@ public sealed class PhysicsWorld2D
 
     private void WritePoses()
     {
+        // The poses written here are no edit the next step needs to look at (unless code made some before),
+        // except for the children of a written transform: bodies among them are to follow.
+        var unseenEdits = host.transformEdits != seenTransformEdits;
+        var wroteParent = false;
         var anyMoved = false;
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -213,9 +221,11 @@ public sealed class PhysicsWorld2D
             // A body the simulation did not move leaves its transform alone, so a parent's move carries it.
             if (p == rb.syncedPosition && a == rb.syncedAngle) continue;
             WritePose(rb, p, a);
+            wroteParent |= rb.transform.childCount > 0;
         }
 
         anyBodyMoved = anyMoved;
+        if (!unseenEdits && !wroteParent) seenTransformEdits = host.transformEdits;
     }
 
     private static void WritePose(RigidBody2D rb, AetherVector2 p, float angle)
@@ -262,9 +272,30 @@ public sealed class PhysicsWorld2D
 
     // ---- colliders: shapes, materials, static followers ---------------------------------------
 
+    /// <summary>
+    /// Shapes follow sizes, offsets, world scales and poses between collider and body; static colliders
+    /// follow their transforms; materials are re-applied. Poses written back by the last step change none
+    /// of that, so unless code moved a transform or changed a material only the resized shapes are looked at.
+    /// </summary>
     private void SyncColliders()
     {
-        for (var i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        var edits = host.transformEdits;
+        var materialEdits = PhysicsMaterial2D.edits;
+        if (edits != seenTransformEdits || materialEdits != seenMaterialEdits)
+        {
+            for (var i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        }
+        else
+        {
+            for (var i = 0; i < dirtyShapes.Count; i++)
+            {
+                var c = dirtyShapes[i];
+                if (c.registered) SyncCollider(c);
+            }
+        }
+
+        seenTransformEdits = edits;
+        seenMaterialEdits = materialEdits;
         dirtyShapes.Clear();
         SyncOwners();
     }

@@ -231,7 +231,8 @@ public sealed class PhysicsWorld2D
     private static void WritePose(RigidBody2D rb, AetherVector2 p, float angle)
     {
         var t = rb.transform;
-        var z = t.position.Z;
+        // A root's world depth is its local one: read without working out its world pose (sines, cosines).
+        var z = t.parent is null ? t.localPosition.Z : t.position.Z;
         t.SetPositionAndRotation(new Vector3(p.X, p.Y, z), RigidBody2D.ToDegrees(angle));
         rb.MarkSynced(p, angle);
     }

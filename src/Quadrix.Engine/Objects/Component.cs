@@ -43,6 +43,9 @@ public abstract class Component
     internal bool startQueued;
     internal bool destroyed;
 
+    /// <summary>Its object's <see cref="GameObject.activeInHierarchy"/>, kept here by the object.</summary>
+    internal bool objectActive;
+
     /// <summary>The object this component belongs to.</summary>
     public GameObject gameObject { get; internal set; } = null!;
 
@@ -71,7 +74,7 @@ public abstract class Component
     }
 
     /// <summary>True when enabled, its object is active in the hierarchy, and it has been woken.</summary>
-    public bool isActiveAndEnabled => enabledFlag && awoken && !destroyed && gameObject.activeInHierarchy;
+    public bool isActiveAndEnabled => enabledFlag && awoken && !destroyed && objectActive;
 
     /// <summary>True once removal was asked for; the component is gone at the end of the frame.</summary>
     public bool isDestroyed => destroyed;

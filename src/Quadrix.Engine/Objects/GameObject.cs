@@ -15,7 +15,8 @@ public sealed class GameObject
 
     /// <summary>
     /// <see cref="activeInHierarchy"/>, kept up to date by <see cref="SetActive"/> and by
-    /// <see cref="Transform.SetParent"/> for the whole subtree (it is read at every contact call).
+    /// <see cref="Transform.SetParent"/> for the whole subtree, and copied into each component (it is read
+    /// at every contact call).
     /// </summary>
     private bool activeInHierarchyValue = true;
 
@@ -167,6 +168,7 @@ public sealed class GameObject
     {
         if (c.gameObject is not null) throw new InvalidOperationException($"{c.GetType().Name} is already attached to '{c.gameObject.name}'");
         c.gameObject = this;
+        c.objectActive = activeInHierarchyValue;
         c.executionOrder = ExecutionOrders.Of(c.GetType());
         c.sequence = host.NextSequence();
         components.Add(c);
@@ -205,6 +207,7 @@ public sealed class GameObject
         var value = activeSelfValue && (parent is null || parent.gameObject.activeInHierarchyValue);
         if (value == activeInHierarchyValue) return;
         activeInHierarchyValue = value;
+        for (var i = 0; i < components.Count; i++) components[i].objectActive = value;
         for (var i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RefreshActiveInHierarchy();
     }
 

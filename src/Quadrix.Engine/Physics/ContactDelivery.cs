@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Quadrix.Engine.Objects;
 using Quadrix.Engine.Runtime;
 
 namespace Quadrix.Engine.Physics;
@@ -125,6 +126,10 @@ internal sealed class ContactDelivery
         r.listsVersion = listsVersion;
         r.firstCalls = r.isTrigger ? a.triggerCalls : a.collisionCalls;
         r.secondCalls = r.isTrigger ? b.triggerCalls : b.collisionCalls;
+        r.firstHandlers = a.collisionHandlers;
+        r.firstHandlerCount = a.collisionCount;
+        r.secondHandlers = b.collisionHandlers;
+        r.secondHandlerCount = b.collisionCount;
     }
 
     private void RemoveDoneRecords()
@@ -140,6 +145,7 @@ internal sealed class ContactDelivery
                 r.second = null!;
                 r.firstReceivers = null!;
                 r.secondReceivers = null!;
+                r.firstHandlers = r.secondHandlers = [];
                 r.firstBody = null;
                 r.secondBody = null;
                 r.firstBodyObject = null;
@@ -166,15 +172,13 @@ internal sealed class ContactDelivery
         }
         else
         {
-            if ((r.firstCalls & call) != 0) SendCollision(r.firstReceivers, r.forFirst, call);
-            if ((r.secondCalls & call) != 0) SendCollision(r.secondReceivers, r.forSecond, call);
+            if ((r.firstCalls & call) != 0) SendCollision(r.firstHandlers, r.firstHandlerCount, r.forFirst, call);
+            if ((r.secondCalls & call) != 0) SendCollision(r.secondHandlers, r.secondHandlerCount, r.forSecond, call);
         }
     }
 
-    private void SendCollision(ContactReceivers receivers, Collision2D view, int call)
+    private void SendCollision(ContactReceivers.Handler<ICollisionHandler>[] handlers, int count, Collision2D view, int call)
     {
-        var handlers = receivers.collisionHandlers;
-        var count = receivers.collisionCount;
         for (var i = 0; i < count && i < handlers.Length; i++)
         {
             ref readonly var h = ref handlers[i];

@@ -38,6 +38,12 @@ internal sealed class ContactRecord
     internal int secondCalls;
     internal int listsVersion = -1;
 
+    /// <summary>The two sides' collision handlers as of <see cref="listsVersion"/> (the lists are the colliders').</summary>
+    internal ContactReceivers.Handler<ICollisionHandler>[] firstHandlers = [];
+    internal int firstHandlerCount;
+    internal ContactReceivers.Handler<ICollisionHandler>[] secondHandlers = [];
+    internal int secondHandlerCount;
+
     /// <summary>True when <see cref="first"/> is the engine's fixture A.</summary>
     internal bool firstIsA;
     internal bool isTrigger;

@@ -130,6 +130,7 @@ public class LifecycleTests
         var d = host.CreateObject("d");
         var e = host.CreateObject("e", d.transform);
         var all = new[] { a, b, c, d, e };
+        var parts = all.Select(go => go.AddComponent<Recorder>()).ToArray();
         var steps = new (string what, Action act)[]
         {
             ("b off", () => b.SetActive(false)),
@@ -146,7 +147,11 @@ public class LifecycleTests
         foreach (var (what, act) in steps)
         {
             act();
-            foreach (var go in all) Assert.True(FromChain(go) == go.activeInHierarchy, $"{go.name} after {what}");
+            for (var i = 0; i < all.Length; i++)
+            {
+                Assert.True(FromChain(all[i]) == all[i].activeInHierarchy, $"{all[i].name} after {what}");
+                Assert.True(FromChain(all[i]) == parts[i].isActiveAndEnabled, $"{all[i].name}'s component after {what}");
+            }
         }
 
         Assert.Equal(new[] { true, true, false, true, false }, all.Select(go => go.activeInHierarchy));

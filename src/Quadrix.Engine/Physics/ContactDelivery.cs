@@ -27,6 +27,9 @@ internal sealed class ContactDelivery
     private int listsVersion;
     private int seenComponentsVersion = -1;
 
+    /// <summary>Where the look at the next pair goes, so that the look is not left out.</summary>
+    private int readAhead;
+
     internal ContactDelivery(GameHost host, ContactManager contacts)
     {
         this.host = host;
@@ -70,9 +73,13 @@ internal sealed class ContactDelivery
 
             // Records only grow inside the engine's step; handlers can end pairs (they are flagged) but not add any.
             var count = records.Count;
+            var ahead = 0;
             for (var i = 0; i < count; i++)
             {
                 var r = records[i];
+
+                // The pairs lie all over memory: touching the next one now has it fetched while this one's calls run.
+                if (i + 1 < count) ahead += records[i + 1].listsVersion;
                 if (r.done) continue;
                 if (r.listsVersion != listsVersion) CheckLists(r);
                 if (!r.ended)
@@ -106,6 +113,8 @@ internal sealed class ContactDelivery
                     Send(r, ContactReceivers.exitCall);
                 }
             }
+
+            readAhead = ahead;
         }
         finally
         {

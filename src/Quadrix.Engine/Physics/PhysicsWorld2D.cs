@@ -122,7 +122,6 @@ public sealed class PhysicsWorld2D
         var origin = AetherVector2.Zero;
         contactFinder.SetTransform(ref origin, 0f);
 
-        NoteAwakeBodies();
         world.Step(dt, ref iterations);
         WritePoses();
         stepCount++;
@@ -178,17 +177,6 @@ public sealed class PhysicsWorld2D
         }
     }
 
-    /// <summary>Which bodies are awake as the simulation begins, so the step can tell which ones it may have moved.</summary>
-    private void NoteAwakeBodies()
-    {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            var b = rb.body!;
-            rb.awakeBeforeStep = b.Awake && b.BodyType != BodyType.Static;
-        }
-    }
-
     private void WritePoses()
     {
         // The poses written here are no edit the next step needs to look at (unless code made some before),
@@ -200,9 +188,6 @@ public sealed class PhysicsWorld2D
         {
             var rb = bodies[i];
             var b = rb.body!;
-            var moved = rb.awakeBeforeStep || (b.Awake && b.BodyType != BodyType.Static);
-            rb.movedInStep = moved;
-            anyMoved |= moved;
             if (rb.moving)
             {
                 rb.moving = false;
@@ -215,7 +200,14 @@ public sealed class PhysicsWorld2D
                 b.LinearVelocity = rb.velocityBeforeMove;
             }
 
-            if (b.BodyType == BodyType.Static) continue;
+            // A body asleep after the last step and after this one slept through this one: a body woken
+            // between steps cannot fall asleep again within one step. Such a body was not moved.
+            var awake = b.Awake && b.BodyType != BodyType.Static;
+            var moved = awake || rb.awakeAfterStep;
+            rb.awakeAfterStep = awake;
+            rb.movedInStep = moved;
+            anyMoved |= moved;
+            if (!moved) continue;
             var p = b.Position;
             var a = b.Rotation;
             // A body the simulation did not move leaves its transform alone, so a parent's move carries it.

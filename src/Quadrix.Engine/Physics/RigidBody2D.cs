@@ -53,8 +53,8 @@ public sealed class RigidBody2D : Component
     internal AetherVector2 syncedPosition;
     internal float syncedAngle;
 
-    /// <summary>Awake (and not static) when the last step began.</summary>
-    internal bool awakeBeforeStep;
+    /// <summary>Awake (and not static) when the last step ended.</summary>
+    internal bool awakeAfterStep;
 
     /// <summary>Awake when the last step began or ended: the simulation may have moved it in that step.</summary>
     internal bool movedInStep;

@@ -92,6 +92,58 @@ public class ContactCallTests
         }
     }
 
+    [Fact]
+    public void ARestingPairGetsStayEveryStepWithThePointsAndVelocityOfThePresentPoses()
+    {
+        // A tilted block drops, settles and falls asleep; then its floor is moved away by code.
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var block = s.Box("block", new Vector2(0f, 1.5f));
+        block.transform.rotation = 10f;
+        var rb = block.GetComponent<RigidBody2D>()!;
+        var log = PhysicsScene.Log(block);
+        var asleepFor = 0;
+        var stays = 0;
+        for (var i = 0; i < 400 && asleepFor < 30; i++)
+        {
+            s.Steps(1);
+            asleepFor = rb.isAwake ? 0 : asleepFor + 1;
+            var last = log.events.LastOrDefault();
+            if (last is null || last.step != s.physics.stepCount || last.kind != "Stay") continue;
+            stays++;
+            AssertPointsOfPresentPoses(rb, last);
+            if (asleepFor > 0) Assert.Equal(Vector2.Zero, last.relativeVelocity);
+        }
+
+        Assert.Equal(30, asleepFor);
+        Assert.True(stays > 60);
+        Assert.Equal(["Enter", .. Enumerable.Repeat("Stay", log.events.Count - 1)], log.Kinds());
+
+        floor.transform.position += new Vector3(0f, -0.3f, 0f);
+        for (var i = 0; i < 60; i++)
+        {
+            s.Steps(1);
+            var last = log.events[^1];
+            if (last.step == s.physics.stepCount && last.kind == "Stay") AssertPointsOfPresentPoses(rb, last);
+        }
+
+        Assert.Contains("Exit", log.Kinds());
+        Assert.Equal("Stay", log.events[^1].kind);
+        foreach (var p in log.events[^1].points) Assert.InRange(p.point.Y, -0.31f, -0.28f);
+    }
+
+    /// <summary>The call's points are, to the bit, the engine's world manifold of the touching contact as the bodies are now.</summary>
+    private static void AssertPointsOfPresentPoses(RigidBody2D rb, ContactEvent call)
+    {
+        var edge = rb.body!.ContactList;
+        while (edge is not null && !edge.Contact.IsTouching) edge = edge.Next;
+        Assert.NotNull(edge);
+        edge.Contact.GetWorldManifold(out _, out var points);
+        Assert.Equal(edge.Contact.Manifold.PointCount, call.points.Length);
+        for (var i = 0; i < call.points.Length; i++)
+            Assert.Equal(new Vector2(points[i].X, points[i].Y), call.points[i].point);
+    }
+
     public static TheoryData<string> partings => new() { "collider disabled", "body disabled", "not simulated", "object deactivated", "object destroyed" };
 
     [Theory]

@@ -149,18 +149,7 @@ internal sealed class ContactDelivery
             var r = records[i];
             if (r.done)
             {
-                r.contact = null;
-                r.first = null!;
-                r.second = null!;
-                r.firstReceivers = null!;
-                r.secondReceivers = null!;
-                r.firstHandlers = r.secondHandlers = [];
-                r.firstBody = null;
-                r.secondBody = null;
-                r.firstBodyObject = null;
-                r.secondBodyObject = null;
-                r.forFirst.collider = r.forFirst.otherCollider = null!;
-                r.forSecond.collider = r.forSecond.otherCollider = null!;
+                r.Clear();
                 freeRecords.Push(r);
                 continue;
             }

@@ -44,6 +44,12 @@ internal sealed class ContactRecord
     internal ContactReceivers.Handler<ICollisionHandler>[] secondHandlers = [];
     internal int secondHandlerCount;
 
+    /// <summary>The engine's bodies and skin radii of fixtures A and B, fixed for the contact's life.</summary>
+    private Body engineBodyA = null!;
+    private Body engineBodyB = null!;
+    private float radiusA;
+    private float radiusB;
+
     /// <summary>True when <see cref="first"/> is the engine's fixture A.</summary>
     internal bool firstIsA;
     internal bool isTrigger;
@@ -61,6 +67,10 @@ internal sealed class ContactRecord
     internal void Begin(Contact c, Collider2D colliderA, Collider2D colliderB, bool trigger)
     {
         contact = c;
+        engineBodyA = c.FixtureA.Body;
+        engineBodyB = c.FixtureB.Body;
+        radiusA = c.FixtureA.Shape.Radius;
+        radiusB = c.FixtureB.Shape.Radius;
         firstIsA = colliderA.sequence <= colliderB.sequence;
         first = firstIsA ? colliderA : colliderB;
         second = firstIsA ? colliderB : colliderA;
@@ -91,6 +101,24 @@ internal sealed class ContactRecord
         ended = true;
     }
 
+    /// <summary>Lets go of everything once the pair's calls are over, so a pooled record keeps nothing alive.</summary>
+    internal void Clear()
+    {
+        contact = null;
+        first = null!;
+        second = null!;
+        firstReceivers = null!;
+        secondReceivers = null!;
+        firstBody = null;
+        secondBody = null;
+        firstBodyObject = null;
+        secondBodyObject = null;
+        firstHandlers = secondHandlers = [];
+        engineBodyA = engineBodyB = null!;
+        forFirst.collider = forFirst.otherCollider = null!;
+        forSecond.collider = forSecond.otherCollider = null!;
+    }
+
     /// <summary>The views without points, for the Exit call.</summary>
     internal void ClearPoints()
     {
@@ -115,11 +143,11 @@ internal sealed class ContactRecord
     {
         var c = contact;
         if (c is null) return;
-        var bodyA = c.FixtureA.Body;
-        var bodyB = c.FixtureB.Body;
+        var bodyA = engineBodyA;
+        var bodyB = engineBodyB;
         pointsTaken = true;
 
-        var count = WorldManifold(c, out var normal, out var p0, out var p1, out var s0, out var s1);
+        var count = WorldManifold(ref c.Manifold, bodyA, bodyB, radiusA, radiusB, out var normal, out var p0, out var p1, out var s0, out var s1);
         var viewA = firstIsA ? forFirst : forSecond;
         var viewB = firstIsA ? forSecond : forFirst;
         viewA.contactCount = count;
@@ -148,27 +176,23 @@ internal sealed class ContactRecord
     }
 
     /// <summary>World points, A-to-B normal and separations of the contact's manifold (0, 1 or 2 points).</summary>
-    private static int WorldManifold(Contact c, out AetherVector2 normal, out AetherVector2 p0, out AetherVector2 p1, out float s0, out float s1)
+    private static int WorldManifold(ref Manifold m, Body bodyA, Body bodyB, float radiusA, float radiusB, out AetherVector2 normal, out AetherVector2 p0, out AetherVector2 p1, out float s0, out float s1)
     {
         normal = default;
         p0 = default;
         p1 = default;
         s0 = 0f;
         s1 = 0f;
-        var count = c.Manifold.PointCount;
+        var count = m.PointCount;
         if (count == 0) return 0;
-        var bodyA = c.FixtureA.Body;
-        var bodyB = c.FixtureB.Body;
-        var radiusA = c.FixtureA.Shape.Radius;
-        var radiusB = c.FixtureB.Shape.Radius;
-        var localNormal = c.Manifold.LocalNormal;
-        var localPoint = c.Manifold.LocalPoint;
-        switch (c.Manifold.Type)
+        var localNormal = m.LocalNormal;
+        var localPoint = m.LocalPoint;
+        switch (m.Type)
         {
             case ManifoldType.Circles:
             {
                 var centreA = bodyA.GetWorldPoint(ref localPoint);
-                var pointB = c.Manifold.Points[0].LocalPoint;
+                var pointB = m.Points[0].LocalPoint;
                 var centreB = bodyB.GetWorldPoint(ref pointB);
                 normal = new AetherVector2(1f, 0f);
                 if ((centreB - centreA).LengthSquared() > 1e-14f)
@@ -190,7 +214,7 @@ internal sealed class ContactRecord
                 var plane = bodyA.GetWorldPoint(ref localPoint);
                 for (var i = 0; i < count; i++)
                 {
-                    var local = c.Manifold.Points[i].LocalPoint;
+                    var local = m.Points[i].LocalPoint;
                     var clip = bodyB.GetWorldPoint(ref local);
                     var surfaceA = clip + (radiusA - RigidBody2D.Dot(clip - plane, normal)) * normal;
                     var surfaceB = clip - radiusB * normal;
@@ -209,7 +233,7 @@ internal sealed class ContactRecord
                 var plane = bodyB.GetWorldPoint(ref localPoint);
                 for (var i = 0; i < count; i++)
                 {
-                    var local = c.Manifold.Points[i].LocalPoint;
+                    var local = m.Points[i].LocalPoint;
                     var clip = bodyA.GetWorldPoint(ref local);
                     var surfaceB = clip + (radiusB - RigidBody2D.Dot(clip - plane, faceNormal)) * faceNormal;
                     var surfaceA = clip - radiusA * faceNormal;

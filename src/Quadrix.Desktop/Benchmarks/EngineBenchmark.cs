@@ -21,6 +21,7 @@ public static class EngineBenchmark
 {
     private const int boxCount = 200;
     private const int defaultFrames = 3000;
+    private const int rounds = 5;
     private const float frameSeconds = 1f / 60f;
 
     // The pit: a floor from x = -13 to 13 and walls 20 tiles high on both sides.
@@ -29,7 +30,10 @@ public static class EngineBenchmark
 
     public static int Run(TextWriter output) => Run(output, defaultFrames);
 
-    /// <summary>Runs <paramref name="frames"/> frames; the allocation count skips the first sixth (pools filling up).</summary>
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames per measured run; the allocation count skips the first sixth of
+    /// each run (pools filling up).
+    /// </summary>
     public static int Run(TextWriter output, int frames)
     {
         ArgumentNullException.ThrowIfNull(output);
@@ -42,24 +46,44 @@ public static class EngineBenchmark
         RunBare(warmSteps, out _, out _, out _);
 
         // Step times count every step (the tumbling and the rest that follows); allocations count after warm-up.
-        var frameMs = RunOurs(frames, warmupFrames, true, out var allocPerFrame, out var ourStepMs, out var steps, out var ourPhases, out var ourPoses);
-        RunBare(steps, out var bareStepMs, out var barePhases, out var barePoses);
-        var sameSimulation = ourPoses.AsSpan().SequenceEqual(barePoses);
+        // The two worlds take turns, several rounds, and each side's figures are the median of its rounds,
+        // so a burst of load on the machine does not land on one side only.
+        var frameMs = new List<double>();
+        var ourRounds = new (double step, (double moving, double resting, int movingSteps) phases)[rounds];
+        var bareRounds = new (double step, (double moving, double resting, int movingSteps) phases)[rounds];
+        var allocPerFrame = 0.0;
+        var steps = 0;
+        var sameSimulation = true;
+        for (var round = 0; round < rounds; round++)
+        {
+            frameMs.AddRange(RunOurs(frames, warmupFrames, true, out var alloc, out var ourStep, out steps, out var ourPhase, out var ourPoses));
+            RunBare(steps, out var bareStep, out var barePhase, out var barePoses);
+            allocPerFrame = Math.Max(allocPerFrame, alloc);
+            sameSimulation &= ourPoses.AsSpan().SequenceEqual(barePoses);
+            ourRounds[round] = (ourStep, ourPhase);
+            bareRounds[round] = (bareStep, barePhase);
+        }
 
         // The same run with components that take only the step call: what the contact calls themselves cost.
         RunOurs(frames, warmupFrames, false, out _, out var quietStepMs, out _, out var quietPhases, out _);
 
+        var ours = Medians(ourRounds);
+        var bare = Medians(bareRounds);
         var total = frameMs.Sum();
-        Array.Sort(frameMs);
+        frameMs.Sort();
         var median = Percentile(frameMs, 0.5);
         var p99 = Percentile(frameMs, 0.99);
-        var fps = frames / (total / 1000.0);
+        var fps = frameMs.Count / (total / 1000.0);
+        var ourStepMs = ours.step;
+        var bareStepMs = bare.step;
+        var ourPhases = ours.phases;
+        var barePhases = bare.phases;
         var ratio = ourStepMs / bareStepMs;
         var movingRatio = ourPhases.moving / barePhases.moving;
         var restingRatio = ourPhases.resting / barePhases.resting;
 
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine($"engine benchmark: {boxCount} boxes, {frames} frames of {frameSeconds * 1000f:F2} ms, {steps} physics steps");
+        output.WriteLine($"engine benchmark: {boxCount} boxes, {frames} frames of {frameSeconds * 1000f:F2} ms, {steps} physics steps; {rounds} rounds of each world, taking turns (medians)");
         output.WriteLine(string.Format(c, "fps {0:F1}", fps));
         output.WriteLine(string.Format(c, "frame ms: median {0:F3}, p99 {1:F3}", median, p99));
         output.WriteLine(string.Format(c, "allocated bytes per frame after warm-up: {0:F1}", allocPerFrame));
@@ -264,10 +288,24 @@ public static class EngineBenchmark
         degrees = (column * 37 + row * 11) % 90;
     }
 
-    private static double Percentile(double[] sorted, double q)
+    private static double Percentile(List<double> sorted, double q)
     {
-        var index = (int)Math.Ceiling(q * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+        var index = (int)Math.Ceiling(q * sorted.Count) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Count - 1)];
+    }
+
+    /// <summary>The median of the rounds' step times, and of each phase's mean (step counts are the same in every round).</summary>
+    private static (double step, (double moving, double resting, int movingSteps) phases) Medians(
+        (double step, (double moving, double resting, int movingSteps) phases)[] runs)
+    {
+        static double Median(IEnumerable<double> values)
+        {
+            var sorted = values.OrderBy(v => v).ToList();
+            return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
+        }
+
+        return (Median(runs.Select(r => r.step)),
+            (Median(runs.Select(r => r.phases.moving)), Median(runs.Select(r => r.phases.resting)), runs[0].phases.movingSteps));
     }
 
     /// <summary>Finds ground under the box from contact normals, collected between steps.</summary>

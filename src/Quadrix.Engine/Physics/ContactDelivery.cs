@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Quadrix.Engine.Objects;
@@ -11,6 +13,13 @@ namespace Quadrix.Engine.Physics;
 /// step they parted, or one side left the simulation), to the handlers of each side's collider object and
 /// of its body's object (once when they are the same). Handlers may disable or remove objects meanwhile:
 /// pairs that end meanwhile are only marked, and get their Exit in the same or the next delivery.
+/// <para>
+/// While pairs only go on touching (none begins or ends, no component is added or removed), every step
+/// makes the same Stay calls in the same order; after one such delivery they are kept as a plain list,
+/// and the next deliveries run down that list instead of going through every pair's records and handler
+/// lists. Whether each handler is active and enabled is still checked at its call. When a pair ends while
+/// the list runs, the delivery goes back to the pairs themselves from the next pair on.
+/// </para>
 /// </summary>
 internal sealed class ContactDelivery
 {
@@ -30,6 +39,29 @@ internal sealed class ContactDelivery
     /// <summary>Where the look at the next pair goes, so that the look is not left out.</summary>
     private int readAhead;
 
+    /// <summary>Bumped when a pair begins or ends.</summary>
+    private int pairsVersion;
+
+    /// <summary>The Stay calls of the last steady delivery, by pair; valid while the versions it was made at hold.</summary>
+    private readonly List<StayCall> stayCalls = new();
+    private bool stayCallsValid;
+    private int stayCallsPairsVersion;
+    private int stayCallsListsVersion;
+
+    /// <summary>
+    /// One entry of <see cref="stayCalls"/>: a pair's start (<see cref="pair"/> set, at <see cref="index"/>
+    /// in the records), or one handler's call with its argument (the pair's view, or for a trigger the
+    /// other collider).
+    /// </summary>
+    private struct StayCall
+    {
+        internal ContactRecord? pair;
+        internal int index;
+        internal Component? component;
+        internal object? handler;
+        internal object? argument;
+    }
+
     internal ContactDelivery(GameHost host, ContactManager contacts)
     {
         this.host = host;
@@ -47,13 +79,16 @@ internal sealed class ContactDelivery
         r.Begin(contact, a, b, contact.FixtureA.IsSensor || contact.FixtureB.IsSensor);
         recordOf[contact] = r;
         records.Add(r);
+        pairsVersion++;
         return true;
     }
 
     /// <summary>Inside the step, or when a shape or body leaves the simulation: marked, Exit is delivered later.</summary>
     private void OnEndContact(Contact contact)
     {
-        if (recordOf.Remove(contact, out var r)) r.End();
+        if (!recordOf.Remove(contact, out var r)) return;
+        r.End();
+        pairsVersion++;
     }
 
     /// <summary>
@@ -71,10 +106,22 @@ internal sealed class ContactDelivery
                 listsVersion++;
             }
 
+            var start = 0;
+            var keptCallsRan = false;
+            if (stayCallsValid && stayCallsPairsVersion == pairsVersion && stayCallsListsVersion == listsVersion)
+            {
+                start = RunStayCalls(anyBodyMoved);
+                if (start < 0) return;
+                keptCallsRan = true;
+            }
+
             // Records only grow inside the engine's step; handlers can end pairs (they are flagged) but not add any.
+            var pairsAtStart = pairsVersion;
+            var listsAtStart = listsVersion;
+            var steady = !keptCallsRan;
             var count = records.Count;
             var ahead = 0;
-            for (var i = 0; i < count; i++)
+            for (var i = start; i < count; i++)
             {
                 var r = records[i];
 
@@ -94,10 +141,12 @@ internal sealed class ContactDelivery
 
                     // An Enter keeps the relative velocity of the impact, taken when the pair began.
                     if (r.PointsStale(anyBodyMoved)) r.TakePoints(call == ContactReceivers.stayCall);
+                    if (call != ContactReceivers.stayCall) steady = false;
                     Send(r, call);
                 }
                 else
                 {
+                    steady = false;
                     r.done = true;
                     doneCount++;
 
@@ -115,10 +164,115 @@ internal sealed class ContactDelivery
             }
 
             readAhead = ahead;
+            steady &= pairsVersion == pairsAtStart && listsVersion == listsAtStart && host.componentListsVersion == seenComponentsVersion;
+            if (steady) KeepStayCalls();
+            else stayCallsValid = false;
         }
         finally
         {
             if (doneCount > 0) RemoveDoneRecords();
+        }
+    }
+
+    /// <summary>
+    /// Runs the kept Stay calls; -1 when all ran, else the index of the pair from which the delivery is to
+    /// go on through the pairs themselves (a pair ended in one of the calls so far; the calls of a pair,
+    /// once begun, all go as they were). A handler that throws is reported and the calls go on with the next.
+    /// </summary>
+    private int RunStayCalls(bool anyBodyMoved)
+    {
+        var next = 0;
+        while (true)
+        {
+            try
+            {
+                return RunStayCallsFrom(ref next, anyBodyMoved);
+            }
+            catch (Exception e)
+            {
+                // Only handlers' calls can throw here; anything else is the engine's own fault.
+                var culprit = stayCalls[next].component;
+                if (culprit is null) throw;
+                host.ReportException(culprit, e);
+                next++;
+            }
+        }
+    }
+
+    /// <summary>The calls from <paramref name="next"/> on, which stays at the call being made (no handling here keeps the loop lean).</summary>
+    private int RunStayCallsFrom(ref int next, bool anyBodyMoved)
+    {
+        var calls = CollectionsMarshal.AsSpan(stayCalls);
+        var pairs = stayCallsPairsVersion;
+        for (; next < calls.Length; next++)
+        {
+            ref readonly var c = ref calls[next];
+            var pair = c.pair;
+            if (pair is not null)
+            {
+                // As through the pairs, a component added or removed meanwhile counts from the next delivery.
+                if (pairsVersion != pairs) return c.index;
+
+                // Its points were taken when the calls were kept; only a step that moved a body can change them.
+                if (anyBodyMoved && pair.PointsStale(true)) pair.TakePoints(true);
+                continue;
+            }
+
+            if (!c.component!.isActiveAndEnabled) continue;
+
+            // The entry was made from the handler lists, so the handler is of the interface its argument says.
+            if (c.argument is Collision2D view) Unsafe.As<ICollisionHandler>(c.handler!).OnCollisionStay(view);
+            else Unsafe.As<ITriggerHandler>(c.handler!).OnTriggerStay(Unsafe.As<Collider2D>(c.argument!));
+        }
+
+        return -1;
+    }
+
+    /// <summary>After a delivery of nothing but Stay calls with nothing changed: its calls, in their order, for the next ones.</summary>
+    private void KeepStayCalls()
+    {
+        stayCalls.Clear();
+        for (var i = 0; i < records.Count; i++)
+        {
+            var r = records[i];
+            if (((r.firstCalls | r.secondCalls) & ContactReceivers.stayCall) == 0) continue;
+            stayCalls.Add(new StayCall { pair = r, index = i });
+            if (r.isTrigger)
+            {
+                AddTriggerStays(r.firstReceivers, r.firstCalls, r.second);
+                AddTriggerStays(r.secondReceivers, r.secondCalls, r.first);
+            }
+            else
+            {
+                AddCollisionStays(r.firstHandlers, r.firstHandlerCount, r.firstCalls, r.forFirst);
+                AddCollisionStays(r.secondHandlers, r.secondHandlerCount, r.secondCalls, r.forSecond);
+            }
+        }
+
+        stayCallsValid = true;
+        stayCallsPairsVersion = pairsVersion;
+        stayCallsListsVersion = listsVersion;
+    }
+
+    private void AddCollisionStays(ContactReceivers.Handler<ICollisionHandler>[] handlers, int count, int calls, Collision2D view)
+    {
+        if ((calls & ContactReceivers.stayCall) == 0) return;
+        for (var i = 0; i < count; i++)
+        {
+            var h = handlers[i];
+            if ((h.calls & ContactReceivers.stayCall) != 0)
+                stayCalls.Add(new StayCall { component = h.component, handler = h.handler, argument = view });
+        }
+    }
+
+    private void AddTriggerStays(ContactReceivers receivers, int calls, Collider2D other)
+    {
+        if ((calls & ContactReceivers.stayCall) == 0) return;
+        for (var i = 0; i < receivers.triggerCount; i++)
+        {
+            var h = receivers.triggerHandlers[i];
+            if ((h.calls & ContactReceivers.stayCall) != 0)
+                stayCalls.Add(new StayCall { component = h.component, handler = h.handler, argument = other });
         }
     }
 
@@ -175,24 +329,35 @@ internal sealed class ContactDelivery
         }
     }
 
+    /// <summary>One side's calls; a handler that throws is reported and the calls go on with the next.</summary>
     private void SendCollision(ContactReceivers.Handler<ICollisionHandler>[] handlers, int count, Collision2D view, int call)
     {
-        for (var i = 0; i < count && i < handlers.Length; i++)
+        var next = 0;
+        while (true)
         {
-            ref readonly var h = ref handlers[i];
-            if ((h.calls & call) == 0) continue;
-            var c = h.component;
-            if (!c.isActiveAndEnabled) continue;
             try
             {
-                if (call == ContactReceivers.stayCall) h.handler.OnCollisionStay(view);
-                else if (call == ContactReceivers.enterCall) h.handler.OnCollisionEnter(view);
-                else h.handler.OnCollisionExit(view);
+                SendCollisionFrom(ref next, handlers, count, view, call);
+                return;
             }
             catch (Exception e)
             {
-                host.ReportException(c, e);
+                host.ReportException(handlers[next].component, e);
+                next++;
             }
+        }
+    }
+
+    /// <summary>The calls from <paramref name="next"/> on, which stays at the call being made (no handling here keeps the loop lean).</summary>
+    private static void SendCollisionFrom(ref int next, ContactReceivers.Handler<ICollisionHandler>[] handlers, int count, Collision2D view, int call)
+    {
+        for (; next < count && next < handlers.Length; next++)
+        {
+            ref readonly var h = ref handlers[next];
+            if ((h.calls & call) == 0 || !h.component.isActiveAndEnabled) continue;
+            if (call == ContactReceivers.stayCall) h.handler.OnCollisionStay(view);
+            else if (call == ContactReceivers.enterCall) h.handler.OnCollisionEnter(view);
+            else h.handler.OnCollisionExit(view);
         }
     }
 
@@ -200,22 +365,31 @@ internal sealed class ContactDelivery
     {
         var handlers = receivers.triggerHandlers;
         var count = receivers.triggerCount;
-        for (var i = 0; i < count && i < handlers.Length; i++)
+        var next = 0;
+        while (true)
         {
-            ref readonly var h = ref handlers[i];
-            if ((h.calls & call) == 0) continue;
-            var c = h.component;
-            if (!c.isActiveAndEnabled) continue;
             try
             {
-                if (call == ContactReceivers.stayCall) h.handler.OnTriggerStay(other);
-                else if (call == ContactReceivers.enterCall) h.handler.OnTriggerEnter(other);
-                else h.handler.OnTriggerExit(other);
+                SendTriggerFrom(ref next, handlers, count, other, call);
+                return;
             }
             catch (Exception e)
             {
-                host.ReportException(c, e);
+                host.ReportException(handlers[next].component, e);
+                next++;
             }
+        }
+    }
+
+    private static void SendTriggerFrom(ref int next, ContactReceivers.Handler<ITriggerHandler>[] handlers, int count, Collider2D other, int call)
+    {
+        for (; next < count && next < handlers.Length; next++)
+        {
+            ref readonly var h = ref handlers[next];
+            if ((h.calls & call) == 0 || !h.component.isActiveAndEnabled) continue;
+            if (call == ContactReceivers.stayCall) h.handler.OnTriggerStay(other);
+            else if (call == ContactReceivers.enterCall) h.handler.OnTriggerEnter(other);
+            else h.handler.OnTriggerExit(other);
         }
     }
 }

@@ -176,6 +176,30 @@ public class LifecycleTests
         Assert.Equal(new[] { "OnDisable False False", "OnEnable True True", "OnDisable False True" }, seen.lines);
     }
 
+    [Fact]
+    public void Is_active_and_enabled_follows_the_wake_the_switch_the_object_and_the_removal()
+    {
+        var host = TestHost.Create();
+        var go = host.CreateObject("late");
+        go.SetActive(false);
+        var r = go.AddComponent<Recorder>();
+        var seen = new List<bool> { r.isActiveAndEnabled };
+        go.SetActive(true); // woken now
+        seen.Add(r.isActiveAndEnabled);
+        r.enabled = false;
+        seen.Add(r.isActiveAndEnabled);
+        go.SetActive(false);
+        r.enabled = true;
+        seen.Add(r.isActiveAndEnabled);
+        go.SetActive(true);
+        seen.Add(r.isActiveAndEnabled);
+        host.Destroy(r);
+        host.RunFrame(0.02f);
+        seen.Add(r.isActiveAndEnabled);
+
+        Assert.Equal(new[] { false, true, false, false, true, false }, seen);
+    }
+
     private static bool FromChain(GameObject go)
     {
         for (var t = go.transform; t is not null; t = t.parent)

@@ -185,6 +185,107 @@ public class ContactCallTests
     }
 
     [Fact]
+    public void AtRestEveryStepMakesTheSameStayCallsInTheSameOrder()
+    {
+        // Blocks side by side on a floor and one on top: floor pairs, side pairs and a stacked pair.
+        var s = new PhysicsScene();
+        var journal = new List<(int step, string call)>();
+        var floor = s.Floor();
+        var blocks = new[]
+        {
+            s.Box("a", new Vector2(-1.01f, PhysicsScene.restingHeight)),
+            s.Box("b", new Vector2(0f, PhysicsScene.restingHeight)),
+            s.Box("c", new Vector2(1.01f, PhysicsScene.restingHeight)),
+            s.Box("top", new Vector2(0f, 2f * PhysicsScene.restingHeight + 0.02f)),
+        };
+        var zone = s.Box("zone", new Vector2(1f, 0.5f), null, new Vector2(0.5f, 0.5f));
+        zone.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        foreach (var go in blocks.Append(floor).Append(zone))
+        {
+            var log = PhysicsScene.Log(go);
+            log.onCall = (kind, _) => journal.Add((s.physics.stepCount, $"{kind} {go.name}<{log.events[^1].other}"));
+        }
+
+        s.Steps(150);
+
+        Assert.All(blocks, b => Assert.False(b.GetComponent<RigidBody2D>()!.isAwake));
+        var atRest = journal.Where(j => j.step > 100).GroupBy(j => j.step).Select(g => string.Join(",", g.Select(j => j.call))).ToList();
+        Assert.Equal(50, atRest.Count);
+        Assert.Single(atRest.Distinct());
+        Assert.Contains("Stay top<b", atRest[0]);
+        Assert.Contains("Stay b<top", atRest[0]);
+        Assert.Contains("TriggerStay zone<c", atRest[0]);
+        Assert.Contains("TriggerStay c<zone", atRest[0]);
+        Assert.DoesNotContain("Enter", atRest[0]);
+    }
+
+    [Fact]
+    public void HandlersThatRemoveOrDisableObjectsAtRestDoNotBreakTheCalls()
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var a = s.Box("a", new Vector2(-3f, PhysicsScene.restingHeight));
+        var b = s.Box("b", new Vector2(-1f, PhysicsScene.restingHeight));
+        var c = s.Box("c", new Vector2(1f, PhysicsScene.restingHeight));
+        var d = s.Box("d", new Vector2(3f, PhysicsScene.restingHeight));
+        var e = s.Box("e", new Vector2(5f, PhysicsScene.restingHeight));
+        var floorLog = PhysicsScene.Log(floor);
+        var late = (ContactLog?)null;
+        PhysicsScene.Log(a).onCall = (kind, _) =>
+        {
+            if (s.physics.stepCount != 120) return;
+            s.host.DestroyImmediate(b);
+            s.host.Destroy(c);
+            d.SetActive(false);
+            late = e.AddComponent<ContactLog>();
+        };
+
+        s.Steps(130);
+
+        Assert.Equal(["Enter", .. Enumerable.Repeat("Stay", 129)], floorLog.Kinds("a"));
+
+        // Pairs after a's in the call order see the change in the same delivery; pairs before it, in the next.
+        // b and d leave at once; c only at the end of the frame.
+        var order = floorLog.events.Where(x => x.step == 119).Select(x => x.other).ToList();
+        foreach (var gone in new[] { "b", "c", "d" })
+        {
+            var exitStep = gone != "c" && order.IndexOf(gone) > order.IndexOf("a") ? 120 : 121;
+            var calls = floorLog.events.Where(x => x.other == gone).ToList();
+            Assert.Equal(["Enter", .. Enumerable.Repeat("Stay", exitStep - 2), "Exit"], calls.Select(x => x.kind));
+            Assert.Equal(exitStep, calls[^1].step);
+        }
+
+        Assert.Equal(["Enter", .. Enumerable.Repeat("Stay", 129)], floorLog.Kinds("e"));
+        Assert.Equal(Enumerable.Range(121, 10), late!.events.Select(x => x.step));
+        Assert.Equal(2, s.physics.contactPairCount);
+    }
+
+    [Fact]
+    public void AtRestAHandlerSwitchedOffGetsNoCallsAndOneThatThrowsIsLoggedEveryStep()
+    {
+        var s = new PhysicsScene();
+        s.host.rethrowExceptions = false;
+        s.Floor();
+        var block = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight));
+        var thrower = block.AddComponent<ContactLog>();
+        thrower.onCall = (_, _) => throw new InvalidOperationException("boom");
+        var switched = block.AddComponent<ContactLog>();
+        var after = block.AddComponent<ContactLog>();
+        using var capture = Quadrix.Engine.Diagnostics.Log.Capture();
+        s.Steps(100);
+        switched.enabled = false;
+        s.Steps(5);
+        switched.enabled = true;
+        s.Steps(5);
+
+        Assert.False(block.GetComponent<RigidBody2D>()!.isAwake);
+        Assert.Equal(110, after.events.Count);
+        Assert.Equal(105, switched.events.Count);
+        Assert.DoesNotContain(switched.events, x => x.step is > 100 and <= 105);
+        Assert.Equal(110, capture.entries.Count(l => l.message.Contains("threw InvalidOperationException: boom", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void HandlersThatRemoveOrDisableObjectsDuringDeliveryDoNotBreakIt()
     {
         var s = new PhysicsScene();

@@ -166,7 +166,7 @@ internal sealed class ContactDelivery
             readAhead = ahead;
             steady &= pairsVersion == pairsAtStart && listsVersion == listsAtStart && host.componentListsVersion == seenComponentsVersion;
             if (steady) KeepStayCalls();
-            else stayCallsValid = false;
+            else if (stayCallsValid) DropStayCalls();
         }
         finally
         {
@@ -252,6 +252,13 @@ internal sealed class ContactDelivery
         stayCallsValid = true;
         stayCallsPairsVersion = pairsVersion;
         stayCallsListsVersion = listsVersion;
+    }
+
+    /// <summary>Forgets the kept calls, so they hold on to no removed object.</summary>
+    private void DropStayCalls()
+    {
+        stayCallsValid = false;
+        stayCalls.Clear();
     }
 
     private void AddCollisionStays(ContactReceivers.Handler<ICollisionHandler>[] handlers, int count, int calls, Collision2D view)

@@ -354,6 +354,71 @@ public class ContactCallTests
     }
 
     [Fact]
+    public void EveryWayOfImplementingAHandlerGetsItsCallsAndOnlyThose()
+    {
+        // Explicitly, through a base class, through an interface of its own, or only one of the three calls.
+        var s = new PhysicsScene();
+        s.Floor();
+        var block = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight));
+        var calls = new List<string>();
+        block.AddComponent<ExplicitHandler>().calls = calls;
+        block.AddComponent<InheritedHandler>().calls = calls;
+        block.AddComponent<InterfaceDefaultHandler>().calls = calls;
+        block.AddComponent<ExitOnlyHandler>().calls = calls;
+        s.Steps(2);
+        block.GetComponent<RigidBody2D>()!.position = new Vector2(0f, 5f);
+        s.Steps(1);
+
+        Assert.Equal(
+            ["explicit Enter", "base Enter", "explicit Stay", "base Stay", "own interface Stay", "explicit Exit", "base Exit", "exit only Exit"],
+            calls);
+    }
+
+    private class NotingHandler : Component
+    {
+        public List<string> calls = null!;
+    }
+
+    private sealed class ExplicitHandler : NotingHandler, ICollisionHandler
+    {
+        void ICollisionHandler.OnCollisionEnter(Collision2D collision) => calls.Add("explicit Enter");
+
+        void ICollisionHandler.OnCollisionStay(Collision2D collision) => calls.Add("explicit Stay");
+
+        void ICollisionHandler.OnCollisionExit(Collision2D collision) => calls.Add("explicit Exit");
+    }
+
+    private class BaseHandler : NotingHandler, ICollisionHandler
+    {
+        public virtual void OnCollisionEnter(Collision2D collision) => calls.Add("base Enter");
+
+        public void OnCollisionStay(Collision2D collision) => calls.Add("base Stay");
+
+        public void OnCollisionExit(Collision2D collision) => calls.Add("base Exit");
+    }
+
+    private sealed class InheritedHandler : BaseHandler
+    {
+    }
+
+    private interface IStayNoter : ICollisionHandler
+    {
+        List<string> noted { get; }
+
+        void ICollisionHandler.OnCollisionStay(Collision2D collision) => noted.Add("own interface Stay");
+    }
+
+    private sealed class InterfaceDefaultHandler : NotingHandler, IStayNoter
+    {
+        public List<string> noted => calls;
+    }
+
+    private sealed class ExitOnlyHandler : NotingHandler, ICollisionHandler
+    {
+        public void OnCollisionExit(Collision2D collision) => calls.Add("exit only Exit");
+    }
+
+    [Fact]
     public void AHandlerThatThrowsIsLoggedAndTheOthersAreStillCalled()
     {
         var s = new PhysicsScene();

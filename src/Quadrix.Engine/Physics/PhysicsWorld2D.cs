@@ -2,6 +2,7 @@ using System.Diagnostics;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using Quadrix.Engine.Objects;
 using Quadrix.Engine.Runtime;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -156,7 +157,7 @@ public sealed class PhysicsWorld2D
                 if (b.BodyType == BodyType.Static)
                 {
                     b.SetTransformIgnoreContacts(ref target, b.Rotation);
-                    WritePose(rb, target, b.Rotation);
+                    WritePose(rb, rb.transform, target, b.Rotation);
                 }
                 else
                 {
@@ -212,21 +213,21 @@ public sealed class PhysicsWorld2D
             var a = b.Rotation;
             // A body the simulation did not move leaves its transform alone, so a parent's move carries it.
             if (p == rb.syncedPosition && a == rb.syncedAngle) continue;
-            WritePose(rb, p, a);
-            wroteParent |= rb.transform.childCount > 0;
+            var t = rb.transform;
+            WritePose(rb, t, p, a);
+            wroteParent |= t.childCount > 0;
         }
 
         anyBodyMoved = anyMoved;
         if (!unseenEdits && !wroteParent) seenTransformEdits = host.transformEdits;
     }
 
-    private static void WritePose(RigidBody2D rb, AetherVector2 p, float angle)
+    private static void WritePose(RigidBody2D rb, Transform t, AetherVector2 p, float angle)
     {
-        var t = rb.transform;
         // A root's world depth is its local one: read without working out its world pose (sines, cosines).
         var z = t.parent is null ? t.localPosition.Z : t.position.Z;
         t.SetPositionAndRotation(new Vector3(p.X, p.Y, z), RigidBody2D.ToDegrees(angle));
-        rb.MarkSynced(p, angle);
+        rb.MarkSynced(t, p, angle);
     }
 
     /// <summary>Keeps the body list parents-first (by depth, then creation), so poses are written top-down.</summary>

@@ -321,9 +321,10 @@ public sealed class RigidBody2D : Component
         body.IgnoreCCD = !sweep;
     }
 
-    internal void MarkSynced(AetherVector2 bodyPosition, float bodyAngle)
+    internal void MarkSynced(AetherVector2 bodyPosition, float bodyAngle) => MarkSynced(transform, bodyPosition, bodyAngle);
+
+    internal void MarkSynced(Transform t, AetherVector2 bodyPosition, float bodyAngle)
     {
-        var t = transform;
         // A clean transform, so the next change of an ancestor bumps its version again (a root's own
         // changes always do, so it is left to be worked out when someone reads it).
         if (t.parent is not null) _ = t.position;

@@ -17,8 +17,9 @@ namespace Quadrix.Engine.Physics;
 /// While pairs only go on touching (none begins or ends, no component is added or removed), every step
 /// makes the same Stay calls in the same order; after one such delivery they are kept as a plain list,
 /// and the next deliveries run down that list instead of going through every pair's records and handler
-/// lists. Whether each handler is active and enabled is still checked at its call. When a pair ends while
-/// the list runs, the delivery goes back to the pairs themselves from the next pair on.
+/// lists. Whether each handler is active and enabled is still checked at its call. When a pair ends or a
+/// component is added or removed while the list runs, the delivery goes back to the pairs themselves from
+/// the next pair on.
 /// </para>
 /// </summary>
 internal sealed class ContactDelivery
@@ -128,6 +129,14 @@ internal sealed class ContactDelivery
                 // The pairs lie all over memory: touching the next one now has it fetched while this one's calls run.
                 if (i + 1 < count) ahead += records[i + 1].listsVersion;
                 if (r.done) continue;
+
+                // A component added or removed by a call so far counts for the pairs after it.
+                if (host.componentListsVersion != seenComponentsVersion)
+                {
+                    seenComponentsVersion = host.componentListsVersion;
+                    listsVersion++;
+                }
+
                 if (r.listsVersion != listsVersion) CheckLists(r);
                 if (!r.ended)
                 {
@@ -176,8 +185,9 @@ internal sealed class ContactDelivery
 
     /// <summary>
     /// Runs the kept Stay calls; -1 when all ran, else the index of the pair from which the delivery is to
-    /// go on through the pairs themselves (a pair ended in one of the calls so far; the calls of a pair,
-    /// once begun, all go as they were). A handler that throws is reported and the calls go on with the next.
+    /// go on through the pairs themselves (a pair ended, or a component was added or removed, in one of the
+    /// calls so far; the calls of a pair, once begun, all go as they were). A handler that throws is
+    /// reported and the calls go on with the next.
     /// </summary>
     private int RunStayCalls(bool anyBodyMoved)
     {
@@ -204,14 +214,14 @@ internal sealed class ContactDelivery
     {
         var calls = CollectionsMarshal.AsSpan(stayCalls);
         var pairs = stayCallsPairsVersion;
+        var components = seenComponentsVersion;
         for (; next < calls.Length; next++)
         {
             ref readonly var c = ref calls[next];
             var pair = c.pair;
             if (pair is not null)
             {
-                // As through the pairs, a component added or removed meanwhile counts from the next delivery.
-                if (pairsVersion != pairs) return c.index;
+                if (pairsVersion != pairs || host.componentListsVersion != components) return c.index;
 
                 // Its points were taken when the calls were kept; only a step that moved a body can change them.
                 if (anyBodyMoved && pair.PointsStale(true)) pair.TakePoints(true);

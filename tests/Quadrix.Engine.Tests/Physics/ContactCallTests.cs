@@ -260,6 +260,34 @@ public class ContactCallTests
         Assert.Equal(2, s.physics.contactPairCount);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(120)]
+    public void AHandlerAddedDuringTheCallsIsCalledForThePairsAfterTheOneThatAddedIt(int step)
+    {
+        // Step 3: the blocks still settle; step 120: all at rest.
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var blocks = new[] { -3f, -1f, 1f, 3f }.Select((x, i) => s.Box($"b{i}", new Vector2(x, PhysicsScene.restingHeight))).ToArray();
+        var floorLog = PhysicsScene.Log(floor);
+        var added = new ContactLog[blocks.Length];
+        PhysicsScene.Log(blocks[0]).onCall = (_, _) =>
+        {
+            if (s.physics.stepCount != step || added[1] is not null) return;
+            for (var i = 1; i < blocks.Length; i++) added[i] = blocks[i].AddComponent<ContactLog>();
+        };
+
+        s.Steps(step + 1);
+
+        var order = floorLog.events.Where(x => x.step == step).Select(x => x.other).ToList();
+        for (var i = 1; i < blocks.Length; i++)
+        {
+            var first = order.IndexOf(blocks[i].name) > order.IndexOf("b0") ? step : step + 1;
+            Assert.Equal(first, added[i].events[0].step);
+            Assert.Equal("Stay", added[i].events[0].kind);
+        }
+    }
+
     [Fact]
     public void AtRestAHandlerSwitchedOffGetsNoCallsAndOneThatThrowsIsLoggedEveryStep()
     {

@@ -13,13 +13,15 @@ namespace Quadrix.Desktop.Benchmarks;
 /// `quadrix bench engine`: 200 dynamic 1 × 1 boxes tumbling into a pit of static terrain tiles, each box
 /// with three components that take the physics-step and contact calls, run headless at 1/60 s a frame.
 /// Then the same scene as a bare physics-engine world, stepped without our layer, for the overhead.
-/// Both use discrete collision (no time-of-impact sweeps), our bodies' default.
-/// The last line is one JSON object with the figures.
+/// Both use discrete collision (no time-of-impact sweeps), our bodies' default, and the bare boxes start
+/// at the very angles our layer hands the engine, so both worlds run the same tumble (checked: their end
+/// poses are compared to the bit). The last line is one JSON object with the figures.
 /// </summary>
 public static class EngineBenchmark
 {
     private const int boxCount = 200;
     private const int defaultFrames = 3000;
+    private const int rounds = 5;
     private const float frameSeconds = 1f / 60f;
 
     // The pit: a floor from x = -13 to 13 and walls 20 tiles high on both sides.
@@ -28,35 +30,60 @@ public static class EngineBenchmark
 
     public static int Run(TextWriter output) => Run(output, defaultFrames);
 
-    /// <summary>Runs <paramref name="frames"/> frames; the allocation count skips the first sixth (pools filling up).</summary>
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames per measured run; the allocation count skips the first sixth of
+    /// each run (pools filling up).
+    /// </summary>
     public static int Run(TextWriter output, int frames)
     {
         ArgumentNullException.ThrowIfNull(output);
         frames = Math.Max(frames, 6);
         var warmupFrames = frames / 6;
 
-        // Both code paths run once before measuring, so neither pays for compiling the other.
-        RunOurs(Math.Min(frames, 120), 0, true, out _, out _, out _, out _);
-        RunBare(Math.Min(frames, 100), out _, out _);
+        // Both code paths run a whole run once before measuring, so the physics engine's code (which both
+        // share) is fully compiled and optimised before either is timed, not during the first one measured.
+        RunOurs(frames, 0, true, out _, out _, out var warmSteps, out _, out _);
+        RunBare(warmSteps, out _, out _, out _);
 
         // Step times count every step (the tumbling and the rest that follows); allocations count after warm-up.
-        var frameMs = RunOurs(frames, warmupFrames, true, out var allocPerFrame, out var ourStepMs, out var steps, out var ourPhases);
-        RunBare(steps, out var bareStepMs, out var barePhases);
+        // The two worlds take turns, several rounds, and each side's figures are the median of its rounds,
+        // so a burst of load on the machine does not land on one side only.
+        var frameMs = new List<double>();
+        var ourRounds = new (double step, (double moving, double resting, int movingSteps) phases)[rounds];
+        var bareRounds = new (double step, (double moving, double resting, int movingSteps) phases)[rounds];
+        var allocPerFrame = 0.0;
+        var steps = 0;
+        var sameSimulation = true;
+        for (var round = 0; round < rounds; round++)
+        {
+            frameMs.AddRange(RunOurs(frames, warmupFrames, true, out var alloc, out var ourStep, out steps, out var ourPhase, out var ourPoses));
+            RunBare(steps, out var bareStep, out var barePhase, out var barePoses);
+            allocPerFrame = Math.Max(allocPerFrame, alloc);
+            sameSimulation &= ourPoses.AsSpan().SequenceEqual(barePoses);
+            ourRounds[round] = (ourStep, ourPhase);
+            bareRounds[round] = (bareStep, barePhase);
+        }
 
         // The same run with components that take only the step call: what the contact calls themselves cost.
-        RunOurs(frames, warmupFrames, false, out _, out var quietStepMs, out _, out var quietPhases);
+        RunOurs(frames, warmupFrames, false, out _, out var quietStepMs, out _, out var quietPhases, out _);
 
+        var ours = Medians(ourRounds);
+        var bare = Medians(bareRounds);
         var total = frameMs.Sum();
-        Array.Sort(frameMs);
+        frameMs.Sort();
         var median = Percentile(frameMs, 0.5);
         var p99 = Percentile(frameMs, 0.99);
-        var fps = frames / (total / 1000.0);
+        var fps = frameMs.Count / (total / 1000.0);
+        var ourStepMs = ours.step;
+        var bareStepMs = bare.step;
+        var ourPhases = ours.phases;
+        var barePhases = bare.phases;
         var ratio = ourStepMs / bareStepMs;
         var movingRatio = ourPhases.moving / barePhases.moving;
         var restingRatio = ourPhases.resting / barePhases.resting;
 
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine($"engine benchmark: {boxCount} boxes, {frames} frames of {frameSeconds * 1000f:F2} ms, {steps} physics steps");
+        output.WriteLine($"engine benchmark: {boxCount} boxes, {frames} frames of {frameSeconds * 1000f:F2} ms, {steps} physics steps; {rounds} rounds of each world, taking turns (medians)");
         output.WriteLine(string.Format(c, "fps {0:F1}", fps));
         output.WriteLine(string.Format(c, "frame ms: median {0:F3}, p99 {1:F3}", median, p99));
         output.WriteLine(string.Format(c, "allocated bytes per frame after warm-up: {0:F1}", allocPerFrame));
@@ -64,14 +91,15 @@ public static class EngineBenchmark
         output.WriteLine(string.Format(c, "  while boxes move: ours {0:F4}, bare {1:F4}, ratio {2:F3} ({3} and {4} steps)", ourPhases.moving, barePhases.moving, movingRatio, ourPhases.movingSteps, barePhases.movingSteps));
         output.WriteLine(string.Format(c, "  all at rest:      ours {0:F4}, bare {1:F4}, ratio {2:F3}", ourPhases.resting, barePhases.resting, restingRatio));
         output.WriteLine(string.Format(c, "  ours without contact handlers: {0:F4} (moving {1:F4}, at rest {2:F4})", quietStepMs, quietPhases.moving, quietPhases.resting));
+        output.WriteLine($"same simulation in both worlds (end poses equal to the bit): {(sameSimulation ? "yes" : "no")}");
         output.WriteLine(string.Format(
             c,
-            "{{\"fps\":{0:F1},\"frame_ms_median\":{1:F4},\"frame_ms_p99\":{2:F4},\"alloc_bytes_per_frame\":{3:F1},\"bare_step_ms\":{4:F4},\"our_step_ms\":{5:F4},\"overhead_ratio\":{6:F3},\"moving_overhead_ratio\":{7:F3},\"resting_overhead_ratio\":{8:F3},\"our_step_ms_without_contact_handlers\":{9:F4},\"frames\":{10},\"steps\":{11},\"boxes\":{12}}}",
-            fps, median, p99, allocPerFrame, bareStepMs, ourStepMs, ratio, movingRatio, restingRatio, quietStepMs, frames, steps, boxCount));
+            "{{\"fps\":{0:F1},\"frame_ms_median\":{1:F4},\"frame_ms_p99\":{2:F4},\"alloc_bytes_per_frame\":{3:F1},\"bare_step_ms\":{4:F4},\"our_step_ms\":{5:F4},\"overhead_ratio\":{6:F3},\"moving_overhead_ratio\":{7:F3},\"resting_overhead_ratio\":{8:F3},\"our_step_ms_without_contact_handlers\":{9:F4},\"frames\":{10},\"steps\":{11},\"boxes\":{12},\"same_simulation\":{13}}}",
+            fps, median, p99, allocPerFrame, bareStepMs, ourStepMs, ratio, movingRatio, restingRatio, quietStepMs, frames, steps, boxCount, sameSimulation ? "true" : "false"));
         return 0;
     }
 
-    private static double[] RunOurs(int frames, int warmupFrames, bool contactHandlers, out double allocPerFrame, out double stepMs, out int steps, out (double moving, double resting, int movingSteps) phaseMs)
+    private static double[] RunOurs(int frames, int warmupFrames, bool contactHandlers, out double allocPerFrame, out double stepMs, out int steps, out (double moving, double resting, int movingSteps) phaseMs, out int[] endPoses)
     {
         var host = new GameHost();
         var terrain = host.CreateObject("terrain");
@@ -124,11 +152,18 @@ public static class EngineBenchmark
         steps = host.physics.stepCount;
         stepMs = host.physics.stepSecondsTotal * 1000.0 / Math.Max(1, steps);
         phaseMs = phases.Means();
+        endPoses = new int[boxCount * 3];
+        for (var i = 0; i < boxCount; i++)
+        {
+            var p = bodies[i].position;
+            Pose(endPoses, i, p.X, p.Y, bodies[i].rotation);
+        }
+
         return frameMs;
     }
 
     /// <summary>The same scene straight on the physics engine: same shapes, masses, friction, damping and step.</summary>
-    private static void RunBare(int steps, out double stepMs, out (double moving, double resting, int movingSteps) phaseMs)
+    private static void RunBare(int steps, out double stepMs, out (double moving, double resting, int movingSteps) phaseMs, out int[] endPoses)
     {
         var world = new World(new AetherVector2(0f, -9.81f));
         var terrain = world.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
@@ -143,7 +178,8 @@ public static class EngineBenchmark
         for (var i = 0; i < boxCount; i++)
         {
             BoxStart(i, out var at, out var degrees);
-            var box = bodies[i] = world.CreateRectangle(1f, 1f, 1f, new AetherVector2(at.X, at.Y), degrees * MathF.PI / 180f, BodyType.Dynamic);
+            var radians = (float)(degrees * (Math.PI / 180.0)); // as our layer turns degrees into radians
+            var box = bodies[i] = world.CreateRectangle(1f, 1f, 1f, new AetherVector2(at.X, at.Y), radians, BodyType.Dynamic);
             box.AngularDamping = 0.05f;
             box.IgnoreCCD = true;
             box.FixtureList[0].Friction = 0.4f;
@@ -171,6 +207,20 @@ public static class EngineBenchmark
 
         stepMs = ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, steps);
         phaseMs = phases.Means();
+        endPoses = new int[boxCount * 3];
+        for (var i = 0; i < boxCount; i++)
+        {
+            var p = bodies[i].Position;
+            Pose(endPoses, i, p.X, p.Y, (float)(bodies[i].Rotation * (180.0 / Math.PI)));
+        }
+    }
+
+    /// <summary>A box's end pose as bits, so the two worlds can be compared exactly.</summary>
+    private static void Pose(int[] poses, int i, float x, float y, float degrees)
+    {
+        poses[i * 3] = BitConverter.SingleToInt32Bits(x);
+        poses[i * 3 + 1] = BitConverter.SingleToInt32Bits(y);
+        poses[i * 3 + 2] = BitConverter.SingleToInt32Bits(degrees);
     }
 
     private static bool AnyAwake(RigidBody2D[] bodies)
@@ -238,10 +288,24 @@ public static class EngineBenchmark
         degrees = (column * 37 + row * 11) % 90;
     }
 
-    private static double Percentile(double[] sorted, double q)
+    private static double Percentile(List<double> sorted, double q)
     {
-        var index = (int)Math.Ceiling(q * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+        var index = (int)Math.Ceiling(q * sorted.Count) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Count - 1)];
+    }
+
+    /// <summary>The median of the rounds' step times, and of each phase's mean (step counts are the same in every round).</summary>
+    private static (double step, (double moving, double resting, int movingSteps) phases) Medians(
+        (double step, (double moving, double resting, int movingSteps) phases)[] runs)
+    {
+        static double Median(IEnumerable<double> values)
+        {
+            var sorted = values.OrderBy(v => v).ToList();
+            return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
+        }
+
+        return (Median(runs.Select(r => r.step)),
+            (Median(runs.Select(r => r.phases.moving)), Median(runs.Select(r => r.phases.resting)), runs[0].phases.movingSteps));
     }
 
     /// <summary>Finds ground under the box from contact normals, collected between steps.</summary>

@@ -33,15 +33,50 @@ namespace Quadrix.Engine.Objects;
 public abstract class Component
 {
     private bool enabledFlag = true;
+    private bool awokenFlag;
+    private bool destroyedFlag;
+    private bool objectActiveFlag;
+
+    /// <summary><see cref="isActiveAndEnabled"/>, worked out whenever one of its four parts changes (it is read at every contact call).</summary>
+    private bool activeAndEnabledFlag;
     private List<Routine>? ownRoutines;
 
     internal int executionOrder;
     internal long sequence;
-    internal bool awoken;
     internal bool enableCalled;
     internal bool started;
     internal bool startQueued;
-    internal bool destroyed;
+
+    internal bool awoken
+    {
+        get => awokenFlag;
+        set
+        {
+            awokenFlag = value;
+            RefreshActiveAndEnabled();
+        }
+    }
+
+    internal bool destroyed
+    {
+        get => destroyedFlag;
+        set
+        {
+            destroyedFlag = value;
+            RefreshActiveAndEnabled();
+        }
+    }
+
+    /// <summary>Its object's <see cref="GameObject.activeInHierarchy"/>, kept here by the object.</summary>
+    internal bool objectActive
+    {
+        get => objectActiveFlag;
+        set
+        {
+            objectActiveFlag = value;
+            RefreshActiveAndEnabled();
+        }
+    }
 
     /// <summary>The object this component belongs to.</summary>
     public GameObject gameObject { get; internal set; } = null!;
@@ -64,6 +99,7 @@ public abstract class Component
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
+            RefreshActiveAndEnabled();
             if (!awoken || destroyed || !gameObject.activeInHierarchy) return;
             if (value) host.CallEnable(this);
             else host.CallDisable(this);
@@ -71,10 +107,12 @@ public abstract class Component
     }
 
     /// <summary>True when enabled, its object is active in the hierarchy, and it has been woken.</summary>
-    public bool isActiveAndEnabled => enabledFlag && awoken && !destroyed && gameObject.activeInHierarchy;
+    public bool isActiveAndEnabled => activeAndEnabledFlag;
 
     /// <summary>True once removal was asked for; the component is gone at the end of the frame.</summary>
     public bool isDestroyed => destroyed;
+
+    private void RefreshActiveAndEnabled() => activeAndEnabledFlag = enabledFlag && awokenFlag && !destroyedFlag && objectActiveFlag;
 
     protected internal virtual void Awake() { }
 

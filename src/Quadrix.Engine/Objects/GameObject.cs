@@ -17,6 +17,13 @@ public sealed class GameObject
     // component list changes. Messages go out every physics step, so this saves a look-up per component.
     private Dictionary<string, (Component component, Action<Component, object?> call)[]>? messageReceivers;
 
+    /// <summary>
+    /// <see cref="activeInHierarchy"/>, kept up to date by <see cref="SetActive"/> and by
+    /// <see cref="Transform.SetParent"/> for the whole subtree, and copied into each component (it is read
+    /// at every contact call).
+    /// </summary>
+    private bool activeInHierarchyValue = true;
+
     internal GameObject(GameHost host, string name, Scene scene)
     {
         this.host = host;
@@ -43,7 +50,7 @@ public sealed class GameObject
     public bool activeSelf => activeSelfValue;
 
     /// <summary>True when this object and all its ancestors are active.</summary>
-    public bool activeInHierarchy => activeSelfValue && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);
+    public bool activeInHierarchy => activeInHierarchyValue;
 
     public bool isDestroyed { get; internal set; }
 
@@ -140,6 +147,7 @@ public sealed class GameObject
         if (activeSelfValue == value) return;
         var wasActive = activeInHierarchy;
         activeSelfValue = value;
+        RefreshActiveInHierarchy();
         host.OnActiveInHierarchyChanged(this, wasActive);
     }
 
@@ -176,11 +184,13 @@ public sealed class GameObject
     {
         if (c.gameObject is not null) throw new InvalidOperationException($"{c.GetType().Name} is already attached to '{c.gameObject.name}'");
         c.gameObject = this;
+        c.objectActive = activeInHierarchyValue;
         c.executionOrder = ExecutionOrders.Of(c.GetType());
         c.sequence = host.NextSequence();
         components.Add(c);
         messageReceivers?.Clear();
         componentsVersion++;
+        host.componentListsVersion++;
         host.OnComponentAdded(c);
     }
 
@@ -189,6 +199,7 @@ public sealed class GameObject
         components.Remove(c);
         componentsVersion++;
         messageReceivers?.Clear();
+        host.componentListsVersion++;
     }
 
     /// <summary>Bumped when a component is added or removed (the physics keeps lists of contact handlers).</summary>
@@ -205,6 +216,17 @@ public sealed class GameObject
         scene.RemoveRoot(this);
         MoveToScene(target);
         target.AddRoot(this);
+    }
+
+    /// <summary>Works out <see cref="activeInHierarchy"/> again from the parent's, and below for what changed.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = transform.parent;
+        var value = activeSelfValue && (parent is null || parent.gameObject.activeInHierarchyValue);
+        if (value == activeInHierarchyValue) return;
+        activeInHierarchyValue = value;
+        for (var i = 0; i < components.Count; i++) components[i].objectActive = value;
+        for (var i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RefreshActiveInHierarchy();
     }
 
     internal void OnHierarchyChanged(bool wasActive)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quadrix.Engine.Runtime;
 
 namespace Quadrix.Engine.Objects;
 
@@ -26,7 +27,13 @@ public sealed class Transform
     private float worldCos = 1f;
     private float worldSin;
 
-    internal Transform(GameObject owner) => gameObject = owner;
+    private readonly GameHost host;
+
+    internal Transform(GameObject owner)
+    {
+        gameObject = owner;
+        host = owner.host;
+    }
 
     public GameObject gameObject { get; }
 
@@ -212,6 +219,7 @@ public sealed class Transform
         else gameObject.scene?.RemoveRoot(gameObject);
 
         parent = newParent;
+        gameObject.RefreshActiveInHierarchy();
         if (newParent is not null)
         {
             newParent.children.Add(this);
@@ -272,6 +280,7 @@ public sealed class Transform
     private void Invalidate()
     {
         hasChanged = true;
+        host.transformEdits++;
         if (worldDirty)
         {
             poseVersion++;

@@ -67,7 +67,11 @@ public abstract class Collider2D : Component
     public PhysicsMaterial2D? sharedMaterial
     {
         get => sharedMaterialValue;
-        set => sharedMaterialValue = value;
+        set
+        {
+            sharedMaterialValue = value;
+            PhysicsMaterial2D.NoteEdit();
+        }
     }
 
     /// <summary>The nearest body on this object or an ancestor; null for a static collider.</summary>

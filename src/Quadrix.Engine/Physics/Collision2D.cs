@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quadrix.Engine.Objects;
 
 namespace Quadrix.Engine.Physics;
@@ -11,7 +12,9 @@ namespace Quadrix.Engine.Physics;
 /// </summary>
 public sealed class Collision2D
 {
-    internal ContactPoint2D[] points = new ContactPoint2D[2];
+    // A contact of two boxes has at most two points; kept inline, read at every call.
+    internal ContactPoint2D point0;
+    internal ContactPoint2D point1;
 
     /// <summary>The other side's collider.</summary>
     public Collider2D collider { get; internal set; } = null!;
@@ -34,16 +37,33 @@ public sealed class Collision2D
     /// <summary>Velocity of the other body relative to the receiver's: at the impact for Enter, after the step for Stay.</summary>
     public Vector2 relativeVelocity { get; internal set; }
 
-    public ContactPoint2D GetContact(int index) => points[index];
+    public ContactPoint2D GetContact(int index) => index switch
+    {
+        0 => point0,
+        1 => point1,
+        _ => NoSuchContact(index),
+    };
+
+    [MethodImpl(MethodImplOptions.NoInlining)] // keeps the message building out of every reader's loop
+    private ContactPoint2D NoSuchContact(int index) => throw new IndexOutOfRangeException($"contact {index} of {contactCount}");
 
     /// <summary>Copies the contact points into <paramref name="buffer"/> and returns how many there are.</summary>
     public int GetContacts(ContactPoint2D[] buffer)
     {
         var n = Math.Min(buffer.Length, contactCount);
-        Array.Copy(points, buffer, n);
+        for (var i = 0; i < n; i++) buffer[i] = GetContact(i);
         return n;
     }
 
     /// <summary>The contact points as a new array.</summary>
-    public ContactPoint2D[] contacts => points.AsSpan(0, contactCount).ToArray();
+    public ContactPoint2D[] contacts
+    {
+        get
+        {
+            if (contactCount == 0) return [];
+            var result = new ContactPoint2D[contactCount];
+            GetContacts(result);
+            return result;
+        }
+    }
 }

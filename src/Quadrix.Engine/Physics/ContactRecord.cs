@@ -21,9 +21,34 @@ internal sealed class ContactRecord
     internal Collider2D first = null!;
     internal Collider2D second = null!;
 
+    /// <summary>The two colliders' handler lists.</summary>
+    internal ContactReceivers firstReceivers = null!;
+    internal ContactReceivers secondReceivers = null!;
+
+    /// <summary>The two colliders' bodies when the contact began (null: a static collider of its own).</summary>
+    internal RigidBody2D? firstBody;
+    internal RigidBody2D? secondBody;
+
     /// <summary>The objects of the two colliders' bodies when the contact began (null: no body).</summary>
     internal GameObject? firstBodyObject;
     internal GameObject? secondBodyObject;
+
+    /// <summary>The calls (for the pair's kind) the handlers of each side take, as of <see cref="listsVersion"/>.</summary>
+    internal int firstCalls;
+    internal int secondCalls;
+    internal int listsVersion = -1;
+
+    /// <summary>The two sides' collision handlers as of <see cref="listsVersion"/> (the lists are the colliders').</summary>
+    internal ContactReceivers.Handler<ICollisionHandler>[] firstHandlers = [];
+    internal int firstHandlerCount;
+    internal ContactReceivers.Handler<ICollisionHandler>[] secondHandlers = [];
+    internal int secondHandlerCount;
+
+    /// <summary>The engine's bodies and skin radii of fixtures A and B, fixed for the contact's life.</summary>
+    private Body engineBodyA = null!;
+    private Body engineBodyB = null!;
+    private float radiusA;
+    private float radiusB;
 
     /// <summary>True when <see cref="first"/> is the engine's fixture A.</summary>
     internal bool firstIsA;
@@ -42,12 +67,23 @@ internal sealed class ContactRecord
     internal void Begin(Contact c, Collider2D colliderA, Collider2D colliderB, bool trigger)
     {
         contact = c;
+        engineBodyA = c.FixtureA.Body;
+        engineBodyB = c.FixtureB.Body;
+        radiusA = c.FixtureA.Shape.Radius;
+        radiusB = c.FixtureB.Shape.Radius;
         firstIsA = colliderA.sequence <= colliderB.sequence;
         first = firstIsA ? colliderA : colliderB;
         second = firstIsA ? colliderB : colliderA;
-        firstBodyObject = first.body?.gameObject;
-        secondBodyObject = second.body?.gameObject;
+        firstReceivers = first.receivers;
+        secondReceivers = second.receivers;
+        firstBody = first.body;
+        secondBody = second.body;
+        firstBodyObject = firstBody?.gameObject;
+        secondBodyObject = secondBody?.gameObject;
         isTrigger = trigger;
+        listsVersion = -1;
+        firstCalls = 0;
+        secondCalls = 0;
         entered = false;
         ended = false;
         done = false;
@@ -65,6 +101,24 @@ internal sealed class ContactRecord
         ended = true;
     }
 
+    /// <summary>Lets go of everything once the pair's calls are over, so a pooled record keeps nothing alive.</summary>
+    internal void Clear()
+    {
+        contact = null;
+        first = null!;
+        second = null!;
+        firstReceivers = null!;
+        secondReceivers = null!;
+        firstBody = null;
+        secondBody = null;
+        firstBodyObject = null;
+        secondBodyObject = null;
+        firstHandlers = secondHandlers = [];
+        engineBodyA = engineBodyB = null!;
+        forFirst.collider = forFirst.otherCollider = null!;
+        forSecond.collider = forSecond.otherCollider = null!;
+    }
+
     /// <summary>The views without points, for the Exit call.</summary>
     internal void ClearPoints()
     {
@@ -73,22 +127,27 @@ internal sealed class ContactRecord
     }
 
     /// <summary>
+    /// True when the points taken before may be out of date: never taken, or one of the bodies was awake
+    /// in the last step (a body asleep before and after a step was not moved, and its contacts were not
+    /// re-evaluated, so their points and velocities stand).
+    /// </summary>
+    internal bool PointsStale(bool anyBodyMoved) =>
+        !pointsTaken || (anyBodyMoved && ((firstBody?.movedInStep ?? false) || (secondBody?.movedInStep ?? false)));
+
+    /// <summary>
     /// Reads the contact's points and normal at the bodies' present poses into both views, with the
     /// normal turned so each side sees it pointing from the other body towards itself, and (when asked)
-    /// the relative velocity. Skipped while neither body moves, since nothing can have changed.
+    /// the relative velocity.
     /// </summary>
     internal void TakePoints(bool withVelocity)
     {
         var c = contact;
         if (c is null) return;
-        var bodyA = c.FixtureA.Body;
-        var bodyB = c.FixtureB.Body;
-        var movingA = bodyA.Awake && bodyA.BodyType != BodyType.Static;
-        var movingB = bodyB.Awake && bodyB.BodyType != BodyType.Static;
-        if (pointsTaken && !movingA && !movingB) return;
+        var bodyA = engineBodyA;
+        var bodyB = engineBodyB;
         pointsTaken = true;
 
-        var count = WorldManifold(c, out var normal, out var p0, out var p1, out var s0, out var s1);
+        var count = WorldManifold(ref c.Manifold, bodyA, bodyB, radiusA, radiusB, out var normal, out var p0, out var p1, out var s0, out var s1);
         var viewA = firstIsA ? forFirst : forSecond;
         var viewB = firstIsA ? forSecond : forFirst;
         viewA.contactCount = count;
@@ -99,13 +158,13 @@ internal sealed class ContactRecord
             var nB = RigidBody2D.FromAether(normal);
             var nA = -nB;
             var q0 = RigidBody2D.FromAether(p0);
-            viewA.points[0] = new ContactPoint2D(q0, nA, s0);
-            viewB.points[0] = new ContactPoint2D(q0, nB, s0);
+            viewA.point0 = new ContactPoint2D(q0, nA, s0);
+            viewB.point0 = new ContactPoint2D(q0, nB, s0);
             if (count > 1)
             {
                 var q1 = RigidBody2D.FromAether(p1);
-                viewA.points[1] = new ContactPoint2D(q1, nA, s1);
-                viewB.points[1] = new ContactPoint2D(q1, nB, s1);
+                viewA.point1 = new ContactPoint2D(q1, nA, s1);
+                viewB.point1 = new ContactPoint2D(q1, nB, s1);
             }
         }
 
@@ -117,27 +176,23 @@ internal sealed class ContactRecord
     }
 
     /// <summary>World points, A-to-B normal and separations of the contact's manifold (0, 1 or 2 points).</summary>
-    private static int WorldManifold(Contact c, out AetherVector2 normal, out AetherVector2 p0, out AetherVector2 p1, out float s0, out float s1)
+    private static int WorldManifold(ref Manifold m, Body bodyA, Body bodyB, float radiusA, float radiusB, out AetherVector2 normal, out AetherVector2 p0, out AetherVector2 p1, out float s0, out float s1)
     {
         normal = default;
         p0 = default;
         p1 = default;
         s0 = 0f;
         s1 = 0f;
-        var count = c.Manifold.PointCount;
+        var count = m.PointCount;
         if (count == 0) return 0;
-        var bodyA = c.FixtureA.Body;
-        var bodyB = c.FixtureB.Body;
-        var radiusA = c.FixtureA.Shape.Radius;
-        var radiusB = c.FixtureB.Shape.Radius;
-        var localNormal = c.Manifold.LocalNormal;
-        var localPoint = c.Manifold.LocalPoint;
-        switch (c.Manifold.Type)
+        var localNormal = m.LocalNormal;
+        var localPoint = m.LocalPoint;
+        switch (m.Type)
         {
             case ManifoldType.Circles:
             {
                 var centreA = bodyA.GetWorldPoint(ref localPoint);
-                var pointB = c.Manifold.Points[0].LocalPoint;
+                var pointB = m.Points[0].LocalPoint;
                 var centreB = bodyB.GetWorldPoint(ref pointB);
                 normal = new AetherVector2(1f, 0f);
                 if ((centreB - centreA).LengthSquared() > 1e-14f)
@@ -159,7 +214,7 @@ internal sealed class ContactRecord
                 var plane = bodyA.GetWorldPoint(ref localPoint);
                 for (var i = 0; i < count; i++)
                 {
-                    var local = c.Manifold.Points[i].LocalPoint;
+                    var local = m.Points[i].LocalPoint;
                     var clip = bodyB.GetWorldPoint(ref local);
                     var surfaceA = clip + (radiusA - RigidBody2D.Dot(clip - plane, normal)) * normal;
                     var surfaceB = clip - radiusB * normal;
@@ -178,7 +233,7 @@ internal sealed class ContactRecord
                 var plane = bodyB.GetWorldPoint(ref localPoint);
                 for (var i = 0; i < count; i++)
                 {
-                    var local = c.Manifold.Points[i].LocalPoint;
+                    var local = m.Points[i].LocalPoint;
                     var clip = bodyA.GetWorldPoint(ref local);
                     var surfaceB = clip + (radiusB - RigidBody2D.Dot(clip - plane, faceNormal)) * faceNormal;
                     var surfaceA = clip - radiusA * faceNormal;

@@ -31,6 +31,7 @@ public sealed class PhysicsMaterial2D
         {
             frictionValue = value;
             version++;
+            NoteEdit();
         }
     }
 
@@ -42,6 +43,7 @@ public sealed class PhysicsMaterial2D
         {
             frictionCombineValue = value;
             version++;
+            NoteEdit();
         }
     }
 
@@ -53,6 +55,7 @@ public sealed class PhysicsMaterial2D
         {
             bouncinessValue = value;
             version++;
+            NoteEdit();
         }
     }
 
@@ -68,6 +71,16 @@ public sealed class PhysicsMaterial2D
             return MathF.Max(fa, fb);
         return MathF.Sqrt(fa * fb);
     }
+
+    /// <summary>
+    /// Bumped by every change to any material and every material assignment to a collider or body, in any
+    /// host (so atomically): physics worlds look at their colliders' materials only after one.
+    /// </summary>
+    internal static int edits => Volatile.Read(ref editCount);
+
+    private static int editCount;
+
+    internal static void NoteEdit() => Interlocked.Increment(ref editCount);
 
     public override string ToString() => $"{name} (friction {friction}, bounciness {bounciness})";
 }

@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Quadrix.Engine.Objects;
 using Quadrix.Engine.Runtime;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -41,6 +42,12 @@ public sealed class PhysicsWorld2D
     private readonly List<Collider2D> scratchColliders = new();
     private SolverIterations iterations;
     private bool hierarchyChanged;
+    private bool bodyOrderChanged;
+    private int seenTransformEdits = -1;
+    private int seenMaterialEdits = -1;
+
+    /// <summary>Whether any body was awake in the last step (else no contact's points can have changed).</summary>
+    private bool anyBodyMoved;
     private long stepTicks;
 
     internal PhysicsWorld2D(GameHost host)
@@ -120,20 +127,22 @@ public sealed class PhysicsWorld2D
         world.Step(dt, ref iterations);
         WritePoses();
         stepCount++;
-        delivery.Deliver();
+        delivery.Deliver(anyBodyMoved);
         stepTicks += Stopwatch.GetTimestamp() - started;
     }
 
     private void FollowTransforms(float dt)
     {
         var g = world.Gravity;
+        // Only a transform changed by code (not by the last write-back) can have moved away from its body.
+        var posesEdited = host.transformEdits != seenTransformEdits;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var b = rb.body!;
-            var t = rb.transform;
-            if (!rb.poseSynced || t.poseVersion != rb.syncedPoseVersion)
+            if (!rb.poseSynced || (posesEdited && rb.transform.poseVersion != rb.syncedPoseVersion))
             {
+                var t = rb.transform;
                 var p = t.position;
                 var at = new AetherVector2(p.X, p.Y);
                 var angle = RigidBody2D.ToRadians(t.rotation);
@@ -149,7 +158,7 @@ public sealed class PhysicsWorld2D
                 if (b.BodyType == BodyType.Static)
                 {
                     b.SetTransformIgnoreContacts(ref target, b.Rotation);
-                    WritePose(rb, target, b.Rotation);
+                    WritePose(rb, rb.transform, target, b.Rotation);
                 }
                 else
                 {
@@ -172,6 +181,11 @@ public sealed class PhysicsWorld2D
 
     private void WritePoses()
     {
+        // The poses written here are no edit the next step needs to look at (unless code made some before),
+        // except for the children of a written transform: bodies among them are to follow.
+        var unseenEdits = host.transformEdits != seenTransformEdits;
+        var wroteParent = false;
+        var anyMoved = false;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -188,26 +202,41 @@ public sealed class PhysicsWorld2D
                 b.LinearVelocity = rb.velocityBeforeMove;
             }
 
-            if (b.BodyType == BodyType.Static) continue;
+            // A body asleep after the last step and after this one slept through this one: a body woken
+            // between steps cannot fall asleep again within one step. Such a body was not moved.
+            var awake = b.Awake && b.BodyType != BodyType.Static;
+            var moved = awake || rb.awakeAfterStep;
+            rb.awakeAfterStep = awake;
+            rb.movedInStep = moved;
+            anyMoved |= moved;
+            if (!moved) continue;
             var p = b.Position;
             var a = b.Rotation;
             // A body the simulation did not move leaves its transform alone, so a parent's move carries it.
             if (p == rb.syncedPosition && a == rb.syncedAngle) continue;
-            WritePose(rb, p, a);
+            var t = rb.transform;
+            WritePose(rb, t, p, a);
+            wroteParent |= t.childCount > 0;
         }
+
+        anyBodyMoved = anyMoved;
+        if (!unseenEdits && !wroteParent) seenTransformEdits = host.transformEdits;
     }
 
-    private static void WritePose(RigidBody2D rb, AetherVector2 p, float angle)
+    private static void WritePose(RigidBody2D rb, Transform t, AetherVector2 p, float angle)
     {
-        var t = rb.transform;
-        var z = t.position.Z;
+        // A root's world depth is its local one: read without working out its world pose (sines, cosines).
+        var z = t.parent is null ? t.localPosition.Z : t.position.Z;
         t.SetPositionAndRotation(new Vector3(p.X, p.Y, z), RigidBody2D.ToDegrees(angle));
-        rb.MarkSynced(p, angle);
+        rb.MarkSynced(t, p, angle);
     }
 
     /// <summary>Keeps the body list parents-first (by depth, then creation), so poses are written top-down.</summary>
     private void OrderBodies()
     {
+        // Depths change only when an object changes parent; the order only when a body joins.
+        if (!bodyOrderChanged) return;
+        bodyOrderChanged = false;
         var sorted = true;
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -238,9 +267,30 @@ public sealed class PhysicsWorld2D
 
     // ---- colliders: shapes, materials, static followers ---------------------------------------
 
+    /// <summary>
+    /// Shapes follow sizes, offsets, world scales and poses between collider and body; static colliders
+    /// follow their transforms; materials are re-applied. Poses written back by the last step change none
+    /// of that, so unless code moved a transform or changed a material only the resized shapes are looked at.
+    /// </summary>
     private void SyncColliders()
     {
-        for (var i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        var edits = host.transformEdits;
+        var materialEdits = PhysicsMaterial2D.edits;
+        if (edits != seenTransformEdits || materialEdits != seenMaterialEdits)
+        {
+            for (var i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        }
+        else
+        {
+            for (var i = 0; i < dirtyShapes.Count; i++)
+            {
+                var c = dirtyShapes[i];
+                if (c.registered) SyncCollider(c);
+            }
+        }
+
+        seenTransformEdits = edits;
+        seenMaterialEdits = materialEdits;
         dirtyShapes.Clear();
         SyncOwners();
     }
@@ -401,6 +451,7 @@ public sealed class PhysicsWorld2D
             rb.MarkSynced(at, angle);
             rb.simulating = true;
             bodies.Add(rb);
+            bodyOrderChanged = true;
         }
         else
         {
@@ -477,7 +528,11 @@ public sealed class PhysicsWorld2D
     }
 
     /// <summary>Called when any transform changes parent: colliders may now belong to another body.</summary>
-    internal void MarkHierarchyChanged() => hierarchyChanged = true;
+    internal void MarkHierarchyChanged()
+    {
+        hierarchyChanged = true;
+        bodyOrderChanged = true;
+    }
 
     internal void RefreshAttachments()
     {

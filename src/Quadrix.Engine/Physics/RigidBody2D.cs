@@ -33,6 +33,7 @@ public sealed class RigidBody2D : Component
     private float linearDragValue;
     private float angularDragValue = 0.05f;
     private bool continuousValue;
+    private PhysicsMaterial2D? sharedMaterialValue;
 
     /// <summary>The physics-engine body; made on first use and kept until this component is destroyed.</summary>
     internal Body? body;
@@ -51,6 +52,12 @@ public sealed class RigidBody2D : Component
     internal int syncedPoseVersion;
     internal AetherVector2 syncedPosition;
     internal float syncedAngle;
+
+    /// <summary>Awake (and not static) when the last step ended.</summary>
+    internal bool awakeAfterStep;
+
+    /// <summary>Awake when the last step began or ended: the simulation may have moved it in that step.</summary>
+    internal bool movedInStep;
 
     internal bool hasMove;
     internal bool moving;
@@ -188,7 +195,15 @@ public sealed class RigidBody2D : Component
     }
 
     /// <summary>The material of this body's colliders that have none of their own.</summary>
-    public PhysicsMaterial2D? sharedMaterial { get; set; }
+    public PhysicsMaterial2D? sharedMaterial
+    {
+        get => sharedMaterialValue;
+        set
+        {
+            sharedMaterialValue = value;
+            PhysicsMaterial2D.NoteEdit();
+        }
+    }
 
     /// <summary>When false the body and its colliders leave the simulation (as if disabled) but the component stays enabled.</summary>
     public bool simulated
@@ -306,10 +321,13 @@ public sealed class RigidBody2D : Component
         body.IgnoreCCD = !sweep;
     }
 
-    internal void MarkSynced(AetherVector2 bodyPosition, float bodyAngle)
+    internal void MarkSynced(AetherVector2 bodyPosition, float bodyAngle) => MarkSynced(transform, bodyPosition, bodyAngle);
+
+    internal void MarkSynced(Transform t, AetherVector2 bodyPosition, float bodyAngle)
     {
-        var t = transform;
-        _ = t.position; // a clean transform, so the next change of an ancestor bumps its version again
+        // A clean transform, so the next change of an ancestor bumps its version again (a root's own
+        // changes always do, so it is left to be worked out when someone reads it).
+        if (t.parent is not null) _ = t.position;
         poseSynced = true;
         syncedPoseVersion = t.poseVersion;
         syncedPosition = bodyPosition;

@@ -363,6 +363,12 @@ public sealed class GameHost
 
     internal long NextSequence() => ++sequenceCounter;
 
+    /// <summary>Bumped when a component is added to or removed from any object (the physics keeps lists of contact handlers).</summary>
+    internal int componentListsVersion;
+
+    /// <summary>Bumped by every change to a transform (the physics looks at colliders' poses only after one).</summary>
+    internal int transformEdits;
+
     internal void BeginAssembly() => assemblyDepth++;
 
     internal void EndAssembly()

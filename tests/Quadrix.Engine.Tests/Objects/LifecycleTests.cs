@@ -120,6 +120,110 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Active_in_hierarchy_stays_right_through_every_activation_and_reparenting()
+    {
+        // a > b > c and d > e; activeInHierarchy is kept per object, so it is checked against the parent chain.
+        var host = TestHost.Create();
+        var a = host.CreateObject("a");
+        var b = host.CreateObject("b", a.transform);
+        var c = host.CreateObject("c", b.transform);
+        var d = host.CreateObject("d");
+        var e = host.CreateObject("e", d.transform);
+        var all = new[] { a, b, c, d, e };
+        var parts = all.Select(go => go.AddComponent<Recorder>()).ToArray();
+        var steps = new (string what, Action act)[]
+        {
+            ("b off", () => b.SetActive(false)),
+            ("c to active d", () => c.transform.SetParent(d.transform)),
+            ("c back under inactive b", () => c.transform.SetParent(b.transform)),
+            ("a off, b on", () => { a.SetActive(false); b.SetActive(true); }),
+            ("e under inactive c", () => e.transform.SetParent(c.transform)),
+            ("a on", () => a.SetActive(true)),
+            ("d off, a under d", () => { d.SetActive(false); a.transform.SetParent(d.transform); }),
+            ("c off, d on", () => { c.SetActive(false); d.SetActive(true); }),
+            ("a to root", () => a.transform.SetParent(null)),
+        };
+
+        foreach (var (what, act) in steps)
+        {
+            act();
+            for (var i = 0; i < all.Length; i++)
+            {
+                Assert.True(FromChain(all[i]) == all[i].activeInHierarchy, $"{all[i].name} after {what}");
+                Assert.True(FromChain(all[i]) == parts[i].isActiveAndEnabled, $"{all[i].name}'s component after {what}");
+            }
+        }
+
+        Assert.Equal(new[] { true, true, false, true, false }, all.Select(go => go.activeInHierarchy));
+    }
+
+    [Fact]
+    public void Enable_and_disable_calls_of_a_subtree_already_see_its_new_activity()
+    {
+        var host = TestHost.Create();
+        var root = host.CreateObject("root");
+        var child = host.CreateObject("child", root.transform);
+        var seen = child.AddComponent<ActivitySeer>();
+        seen.watched = root;
+        seen.lines.Clear(); // its first enable came inside AddComponent
+        var elsewhere = host.CreateObject("elsewhere");
+        elsewhere.SetActive(false);
+
+        root.SetActive(false);
+        root.SetActive(true);
+        child.transform.SetParent(elsewhere.transform);
+
+        Assert.Equal(new[] { "OnDisable False False", "OnEnable True True", "OnDisable False True" }, seen.lines);
+    }
+
+    [Fact]
+    public void Is_active_and_enabled_follows_the_wake_the_switch_the_object_and_the_removal()
+    {
+        var host = TestHost.Create();
+        var go = host.CreateObject("late");
+        go.SetActive(false);
+        var r = go.AddComponent<Recorder>();
+        var seen = new List<bool> { r.isActiveAndEnabled };
+        go.SetActive(true); // woken now
+        seen.Add(r.isActiveAndEnabled);
+        r.enabled = false;
+        seen.Add(r.isActiveAndEnabled);
+        go.SetActive(false);
+        r.enabled = true;
+        seen.Add(r.isActiveAndEnabled);
+        go.SetActive(true);
+        seen.Add(r.isActiveAndEnabled);
+        host.Destroy(r);
+        host.RunFrame(0.02f);
+        seen.Add(r.isActiveAndEnabled);
+
+        Assert.Equal(new[] { false, true, false, false, true, false }, seen);
+    }
+
+    private static bool FromChain(GameObject go)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            if (!t.gameObject.activeSelf) return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Notes its own object's and a watched object's activity at each enable and disable.</summary>
+    private sealed class ActivitySeer : Component
+    {
+        public readonly List<string> lines = new();
+        public GameObject? watched;
+
+        protected internal override void OnEnable() => Note("OnEnable");
+
+        protected internal override void OnDisable() => Note("OnDisable");
+
+        private void Note(string call) => lines.Add($"{call} {gameObject.activeInHierarchy} {watched?.activeInHierarchy}");
+    }
+
+    [Fact]
     public void Removal_waits_for_the_end_of_the_frame_and_takes_the_subtree()
     {
         var host = TestHost.Create();

@@ -147,6 +147,60 @@ public class ColliderShapeTests
         Assert.False(box.OverlapPoint(new Vector2(2f, -0.1f)));
     }
 
+    [Theory]
+    [InlineData("scale of the body's object")]
+    [InlineData("scale of the body's parent")]
+    [InlineData("child collider moved")]
+    [InlineData("static collider moved")]
+    [InlineData("material changed")]
+    public void ShapesFollowWhatCodeChangesWhileTheStepsOnlyWriteBodyPoses(string change)
+    {
+        // A body glides (no gravity), so every step writes its pose back; code then changes one thing.
+        // (Only one case gives it a child: the poses of a transform with children are followed anyway.)
+        var s = new PhysicsScene();
+        s.physics.gravity = Vector2.Zero;
+        var holder = s.host.CreateObject("holder");
+        var glider = s.Box("glider", new Vector2(0f, 10f), parent: holder.transform);
+        var arm = change == "child collider moved" ? s.Box("arm", new Vector2(2f, 10f), null, new Vector2(0.5f, 0.5f), glider.transform) : null;
+        var post = s.Box("post", new Vector2(0f, -5f), null);
+        var body = glider.GetComponent<RigidBody2D>()!;
+        body.velocity = new Vector2(1f, 0f);
+        var rough = new PhysicsMaterial2D("rough") { friction = 0.7f };
+        post.GetComponent<BoxCollider2D>()!.sharedMaterial = rough;
+        s.Steps(5);
+
+        switch (change)
+        {
+            case "scale of the body's object": glider.transform.localScale = new Vector3(2f, 2f, 1f); break;
+            case "scale of the body's parent": holder.transform.localScale = new Vector3(2f, 2f, 1f); break;
+            case "child collider moved": arm!.transform.localPosition = new Vector3(0f, 2f, 0f); break;
+            case "static collider moved": post.transform.position = new Vector3(4f, -5f, 0f); break;
+            case "material changed": rough.friction = 0f; break;
+        }
+
+        s.Steps(1);
+        var at = body.position;
+        var ground = new Vector2(0.05f, 0.05f);
+        switch (change)
+        {
+            case "scale of the body's object":
+            case "scale of the body's parent":
+                Assert.Equal("glider", s.physics.OverlapBox(at + new Vector2(0.8f, 0.8f), ground, 0f)?.name);
+                break;
+            case "child collider moved":
+                Assert.Equal("arm", s.physics.OverlapBox(at + new Vector2(0f, 2f), ground, 0f)?.name);
+                Assert.Null(s.physics.OverlapBox(at + new Vector2(2f, 0f), ground, 0f));
+                break;
+            case "static collider moved":
+                Assert.Equal("post", s.physics.OverlapBox(new Vector2(4f, -5f), ground, 0f)?.name);
+                Assert.Null(s.physics.OverlapBox(new Vector2(0f, -5f), ground, 0f));
+                break;
+            case "material changed":
+                Assert.Equal(0f, post.GetComponent<BoxCollider2D>()!.fixture!.Friction);
+                break;
+        }
+    }
+
     /// <summary>Rebuilds the collider from its base size every step, as the pushable blocks do.</summary>
     private sealed class Shrinker : Component, IFixedUpdate
     {

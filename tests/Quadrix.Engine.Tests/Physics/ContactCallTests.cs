@@ -92,6 +92,58 @@ public class ContactCallTests
         }
     }
 
+    [Fact]
+    public void ARestingPairGetsStayEveryStepWithThePointsAndVelocityOfThePresentPoses()
+    {
+        // A tilted block drops, settles and falls asleep; then its floor is moved away by code.
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var block = s.Box("block", new Vector2(0f, 1.5f));
+        block.transform.rotation = 10f;
+        var rb = block.GetComponent<RigidBody2D>()!;
+        var log = PhysicsScene.Log(block);
+        var asleepFor = 0;
+        var stays = 0;
+        for (var i = 0; i < 400 && asleepFor < 30; i++)
+        {
+            s.Steps(1);
+            asleepFor = rb.isAwake ? 0 : asleepFor + 1;
+            var last = log.events.LastOrDefault();
+            if (last is null || last.step != s.physics.stepCount || last.kind != "Stay") continue;
+            stays++;
+            AssertPointsOfPresentPoses(rb, last);
+            if (asleepFor > 0) Assert.Equal(Vector2.Zero, last.relativeVelocity);
+        }
+
+        Assert.Equal(30, asleepFor);
+        Assert.True(stays > 60);
+        Assert.Equal(["Enter", .. Enumerable.Repeat("Stay", log.events.Count - 1)], log.Kinds());
+
+        floor.transform.position += new Vector3(0f, -0.3f, 0f);
+        for (var i = 0; i < 60; i++)
+        {
+            s.Steps(1);
+            var last = log.events[^1];
+            if (last.step == s.physics.stepCount && last.kind == "Stay") AssertPointsOfPresentPoses(rb, last);
+        }
+
+        Assert.Contains("Exit", log.Kinds());
+        Assert.Equal("Stay", log.events[^1].kind);
+        foreach (var p in log.events[^1].points) Assert.InRange(p.point.Y, -0.31f, -0.28f);
+    }
+
+    /// <summary>The call's points are, to the bit, the engine's world manifold of the touching contact as the bodies are now.</summary>
+    private static void AssertPointsOfPresentPoses(RigidBody2D rb, ContactEvent call)
+    {
+        var edge = rb.body!.ContactList;
+        while (edge is not null && !edge.Contact.IsTouching) edge = edge.Next;
+        Assert.NotNull(edge);
+        edge.Contact.GetWorldManifold(out _, out var points);
+        Assert.Equal(edge.Contact.Manifold.PointCount, call.points.Length);
+        for (var i = 0; i < call.points.Length; i++)
+            Assert.Equal(new Vector2(points[i].X, points[i].Y), call.points[i].point);
+    }
+
     public static TheoryData<string> partings => new() { "collider disabled", "body disabled", "not simulated", "object deactivated", "object destroyed" };
 
     [Theory]
@@ -130,6 +182,135 @@ public class ContactCallTests
             case "object deactivated": block.SetActive(on); break;
             case "object destroyed": s.host.Destroy(block); break;
         }
+    }
+
+    [Fact]
+    public void AtRestEveryStepMakesTheSameStayCallsInTheSameOrder()
+    {
+        // Blocks side by side on a floor and one on top: floor pairs, side pairs and a stacked pair.
+        var s = new PhysicsScene();
+        var journal = new List<(int step, string call)>();
+        var floor = s.Floor();
+        var blocks = new[]
+        {
+            s.Box("a", new Vector2(-1.01f, PhysicsScene.restingHeight)),
+            s.Box("b", new Vector2(0f, PhysicsScene.restingHeight)),
+            s.Box("c", new Vector2(1.01f, PhysicsScene.restingHeight)),
+            s.Box("top", new Vector2(0f, 2f * PhysicsScene.restingHeight + 0.02f)),
+        };
+        var zone = s.Box("zone", new Vector2(1f, 0.5f), null, new Vector2(0.5f, 0.5f));
+        zone.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        foreach (var go in blocks.Append(floor).Append(zone))
+        {
+            var log = PhysicsScene.Log(go);
+            log.onCall = (kind, _) => journal.Add((s.physics.stepCount, $"{kind} {go.name}<{log.events[^1].other}"));
+        }
+
+        s.Steps(150);
+
+        Assert.All(blocks, b => Assert.False(b.GetComponent<RigidBody2D>()!.isAwake));
+        var atRest = journal.Where(j => j.step > 100).GroupBy(j => j.step).Select(g => string.Join(",", g.Select(j => j.call))).ToList();
+        Assert.Equal(50, atRest.Count);
+        Assert.Single(atRest.Distinct());
+        Assert.Contains("Stay top<b", atRest[0]);
+        Assert.Contains("Stay b<top", atRest[0]);
+        Assert.Contains("TriggerStay zone<c", atRest[0]);
+        Assert.Contains("TriggerStay c<zone", atRest[0]);
+        Assert.DoesNotContain("Enter", atRest[0]);
+    }
+
+    [Fact]
+    public void HandlersThatRemoveOrDisableObjectsAtRestDoNotBreakTheCalls()
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var a = s.Box("a", new Vector2(-3f, PhysicsScene.restingHeight));
+        var b = s.Box("b", new Vector2(-1f, PhysicsScene.restingHeight));
+        var c = s.Box("c", new Vector2(1f, PhysicsScene.restingHeight));
+        var d = s.Box("d", new Vector2(3f, PhysicsScene.restingHeight));
+        var e = s.Box("e", new Vector2(5f, PhysicsScene.restingHeight));
+        var floorLog = PhysicsScene.Log(floor);
+        var late = (ContactLog?)null;
+        PhysicsScene.Log(a).onCall = (kind, _) =>
+        {
+            if (s.physics.stepCount != 120) return;
+            s.host.DestroyImmediate(b);
+            s.host.Destroy(c);
+            d.SetActive(false);
+            late = e.AddComponent<ContactLog>();
+        };
+
+        s.Steps(130);
+
+        Assert.Equal(["Enter", .. Enumerable.Repeat("Stay", 129)], floorLog.Kinds("a"));
+
+        // Pairs after a's in the call order see the change in the same delivery; pairs before it, in the next.
+        // b and d leave at once; c only at the end of the frame.
+        var order = floorLog.events.Where(x => x.step == 119).Select(x => x.other).ToList();
+        foreach (var gone in new[] { "b", "c", "d" })
+        {
+            var exitStep = gone != "c" && order.IndexOf(gone) > order.IndexOf("a") ? 120 : 121;
+            var calls = floorLog.events.Where(x => x.other == gone).ToList();
+            Assert.Equal(["Enter", .. Enumerable.Repeat("Stay", exitStep - 2), "Exit"], calls.Select(x => x.kind));
+            Assert.Equal(exitStep, calls[^1].step);
+        }
+
+        Assert.Equal(["Enter", .. Enumerable.Repeat("Stay", 129)], floorLog.Kinds("e"));
+        Assert.Equal(Enumerable.Range(121, 10), late!.events.Select(x => x.step));
+        Assert.Equal(2, s.physics.contactPairCount);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(120)]
+    public void AHandlerAddedDuringTheCallsIsCalledForThePairsAfterTheOneThatAddedIt(int step)
+    {
+        // Step 3: the blocks still settle; step 120: all at rest.
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var blocks = new[] { -3f, -1f, 1f, 3f }.Select((x, i) => s.Box($"b{i}", new Vector2(x, PhysicsScene.restingHeight))).ToArray();
+        var floorLog = PhysicsScene.Log(floor);
+        var added = new ContactLog[blocks.Length];
+        PhysicsScene.Log(blocks[0]).onCall = (_, _) =>
+        {
+            if (s.physics.stepCount != step || added[1] is not null) return;
+            for (var i = 1; i < blocks.Length; i++) added[i] = blocks[i].AddComponent<ContactLog>();
+        };
+
+        s.Steps(step + 1);
+
+        var order = floorLog.events.Where(x => x.step == step).Select(x => x.other).ToList();
+        for (var i = 1; i < blocks.Length; i++)
+        {
+            var first = order.IndexOf(blocks[i].name) > order.IndexOf("b0") ? step : step + 1;
+            Assert.Equal(first, added[i].events[0].step);
+            Assert.Equal("Stay", added[i].events[0].kind);
+        }
+    }
+
+    [Fact]
+    public void AtRestAHandlerSwitchedOffGetsNoCallsAndOneThatThrowsIsLoggedEveryStep()
+    {
+        var s = new PhysicsScene();
+        s.host.rethrowExceptions = false;
+        s.Floor();
+        var block = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight));
+        var thrower = block.AddComponent<ContactLog>();
+        thrower.onCall = (_, _) => throw new InvalidOperationException("boom");
+        var switched = block.AddComponent<ContactLog>();
+        var after = block.AddComponent<ContactLog>();
+        using var capture = Quadrix.Engine.Diagnostics.Log.Capture();
+        s.Steps(100);
+        switched.enabled = false;
+        s.Steps(5);
+        switched.enabled = true;
+        s.Steps(5);
+
+        Assert.False(block.GetComponent<RigidBody2D>()!.isAwake);
+        Assert.Equal(110, after.events.Count);
+        Assert.Equal(105, switched.events.Count);
+        Assert.DoesNotContain(switched.events, x => x.step is > 100 and <= 105);
+        Assert.Equal(110, capture.entries.Count(l => l.message.Contains("threw InvalidOperationException: boom", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -198,6 +379,71 @@ public class ContactCallTests
         Assert.Equal(3, late.events[0].step);
         Assert.Equal("floor", late.events[0].other);
         Assert.Empty(PhysicsScene.Log(floor).events);
+    }
+
+    [Fact]
+    public void EveryWayOfImplementingAHandlerGetsItsCallsAndOnlyThose()
+    {
+        // Explicitly, through a base class, through an interface of its own, or only one of the three calls.
+        var s = new PhysicsScene();
+        s.Floor();
+        var block = s.Box("block", new Vector2(0f, PhysicsScene.restingHeight));
+        var calls = new List<string>();
+        block.AddComponent<ExplicitHandler>().calls = calls;
+        block.AddComponent<InheritedHandler>().calls = calls;
+        block.AddComponent<InterfaceDefaultHandler>().calls = calls;
+        block.AddComponent<ExitOnlyHandler>().calls = calls;
+        s.Steps(2);
+        block.GetComponent<RigidBody2D>()!.position = new Vector2(0f, 5f);
+        s.Steps(1);
+
+        Assert.Equal(
+            ["explicit Enter", "base Enter", "explicit Stay", "base Stay", "own interface Stay", "explicit Exit", "base Exit", "exit only Exit"],
+            calls);
+    }
+
+    private class NotingHandler : Component
+    {
+        public List<string> calls = null!;
+    }
+
+    private sealed class ExplicitHandler : NotingHandler, ICollisionHandler
+    {
+        void ICollisionHandler.OnCollisionEnter(Collision2D collision) => calls.Add("explicit Enter");
+
+        void ICollisionHandler.OnCollisionStay(Collision2D collision) => calls.Add("explicit Stay");
+
+        void ICollisionHandler.OnCollisionExit(Collision2D collision) => calls.Add("explicit Exit");
+    }
+
+    private class BaseHandler : NotingHandler, ICollisionHandler
+    {
+        public virtual void OnCollisionEnter(Collision2D collision) => calls.Add("base Enter");
+
+        public void OnCollisionStay(Collision2D collision) => calls.Add("base Stay");
+
+        public void OnCollisionExit(Collision2D collision) => calls.Add("base Exit");
+    }
+
+    private sealed class InheritedHandler : BaseHandler
+    {
+    }
+
+    private interface IStayNoter : ICollisionHandler
+    {
+        List<string> noted { get; }
+
+        void ICollisionHandler.OnCollisionStay(Collision2D collision) => noted.Add("own interface Stay");
+    }
+
+    private sealed class InterfaceDefaultHandler : NotingHandler, IStayNoter
+    {
+        public List<string> noted => calls;
+    }
+
+    private sealed class ExitOnlyHandler : NotingHandler, ICollisionHandler
+    {
+        public void OnCollisionExit(Collision2D collision) => calls.Add("exit only Exit");
     }
 
     [Fact]

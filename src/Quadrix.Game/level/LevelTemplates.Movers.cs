@@ -33,12 +33,7 @@ public sealed partial class LevelTemplates
     private void BuildNpc(GameObject root, int size)
     {
         var d = data.character;
-        root.tag = "NPC";
-        root.transform.localScale = new Vec3(size, size, size);
-        var rb = root.AddComponent<RigidBody2D>();
-        d.body.ApplyTo(rb, characterMaterial);
-        root.AddComponent<BoxCollider2D>();
-        root.AddComponent<SpriteRenderer>().sortingOrder = characterOrder;
+        AddBlockBody(root, "NPC", size, d.body, characterMaterial, characterOrder);
         root.AddComponent<PlayerCollisionHandler>();
         root.AddComponent<PlayerWallFrictionRemover>();
         var npc = root.AddComponent<npcScript>();

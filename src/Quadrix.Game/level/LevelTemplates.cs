@@ -76,12 +76,7 @@ public sealed partial class LevelTemplates
     private void BuildCharacter(GameObject root, int size)
     {
         var d = data.character;
-        root.tag = "Player";
-        root.transform.localScale = new Vec3(size, size, size);
-        var rb = root.AddComponent<RigidBody2D>();
-        d.body.ApplyTo(rb, characterMaterial);
-        root.AddComponent<BoxCollider2D>();
-        root.AddComponent<SpriteRenderer>().sortingOrder = characterOrder;
+        AddBlockBody(root, "Player", size, d.body, characterMaterial, characterOrder);
         root.AddComponent<AudioSource>();
         var audio = root.AddComponent<PlayerAudio>();
         audio.jumpAudio = CharacterSounds.Jump;
@@ -133,12 +128,7 @@ public sealed partial class LevelTemplates
     private void BuildMovingBlock(GameObject root, int size)
     {
         var d = data.movingBlock;
-        root.tag = "Moving Block";
-        root.transform.localScale = new Vec3(size, size, size);
-        var rb = root.AddComponent<RigidBody2D>();
-        d.body.ApplyTo(rb, movingBlockMaterial);
-        root.AddComponent<BoxCollider2D>();
-        root.AddComponent<SpriteRenderer>().sortingOrder = blockOrder;
+        AddBlockBody(root, "Moving Block", size, d.body, movingBlockMaterial, blockOrder);
         var frame = root.host.CreateObject("Pushable Frame", root.transform);
         var frameRenderer = frame.AddComponent<SpriteRenderer>();
         frameRenderer.sprite = BlockArt.PushableFrame;
@@ -152,6 +142,16 @@ public sealed partial class LevelTemplates
         ps.wakePlayerAfterStart = false;
         ps.playerStartsAwake = false;
         AddPushingToMovingBlock(root);
+    }
+
+    /// <summary>What every moving block is made of first: its tag, size, body, box and picture.</summary>
+    private static void AddBlockBody(GameObject root, string tag, int size, BodyTuning body, PhysicsMaterial2D material, int order)
+    {
+        root.tag = tag;
+        root.transform.localScale = new Vec3(size, size, size);
+        body.ApplyTo(root.AddComponent<RigidBody2D>(), material);
+        root.AddComponent<BoxCollider2D>();
+        root.AddComponent<SpriteRenderer>().sortingOrder = order;
     }
 
     private void BuildTerrainGroup(GameObject root)

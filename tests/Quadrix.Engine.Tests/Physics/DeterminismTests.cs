@@ -18,6 +18,29 @@ public class DeterminismTests
         Assert.True(first.calls.Length > 1000);
     }
 
+    /// <summary>
+    /// The same scene against a stored fingerprint of its end poses and its calls, so a change in the physics
+    /// (ours or the engine's) is noticed. When a change is meant, store the fingerprint the message shows.
+    /// </summary>
+    [Fact]
+    public void The_scene_ends_in_its_stored_state()
+    {
+        var (poses, calls) = Run();
+        Assert.Equal("4f9d8eb4489fb897/4d7c63f0664c7702", $"{Fnv(poses):x16}/{Fnv(calls):x16}");
+    }
+
+    private static ulong Fnv(string text)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var ch in text)
+        {
+            hash ^= ch;
+            hash *= 1099511628211UL;
+        }
+
+        return hash;
+    }
+
     /// <summary>Tumbling boxes in a pit of terrain, with handlers that push on contact so call order matters.</summary>
     private static (string poses, string calls) Run()
     {

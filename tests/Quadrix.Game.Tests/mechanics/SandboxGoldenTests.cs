@@ -1,0 +1,60 @@
+using Quadrix.Engine.Physics;
+using Quadrix.Game.level;
+using Quadrix.Game.Tests.level;
+
+namespace Quadrix.Game.Tests.mechanics;
+
+/// <summary>
+/// Every sandbox replayed with its recorded run ends in a stored state: the pose and velocity of every body,
+/// to the bit. A change to the physics or the mechanics that moves anything shows here; when the change is
+/// meant, run the test, read the new fingerprint from its message and store it with a word on why.
+/// </summary>
+[Collection("GameManager")]
+public class SandboxGoldenTests
+{
+    [Theory]
+    [InlineData("sandbox", "7:18fef4e7e1ee2366")]
+    [InlineData("sandbox/camera", "3:6ac085827180e159")]
+    [InlineData("sandbox/crowded", "57:e163151809aa2186")]
+    [InlineData("sandbox/heavy-row", "6:ec486814a8814074")]
+    [InlineData("sandbox/hole", "3:4175ec6450b61bed")]
+    [InlineData("sandbox/mirror", "2:b495ccebb59fd937")]
+    [InlineData("sandbox/npc", "3:2a78f10b87e99733")]
+    [InlineData("sandbox/platform", "4:526c6fdc5779aad7")]
+    [InlineData("sandbox/push-stack", "4:6f75bf8f228a52a4")]
+    [InlineData("sandbox/scale", "2:217b5c052c6b2d88")]
+    [InlineData("sandbox/shaft", "3:0c911650d9d6ca76")]
+    [InlineData("sandbox/slot", "3:8c556f3723bf38d7")]
+    [InlineData("sandbox/tunnel", "4:77596ed320aedd13")]
+    public void A_recorded_run_ends_with_every_body_where_it_ended_before(string name, string fingerprint)
+    {
+        var script = File.ReadAllText(LevelFixture.assets.FullPath("levels/" + name, ".script"));
+        using var session = LevelFixture.Open(LevelFixture.Shipped(name), script);
+        session.RunToEnd();
+        Assert.Equal(fingerprint, Fingerprint(session));
+    }
+
+    /// <summary>FNV-1a over the bits of every body's position, rotation and velocity, in scene order.</summary>
+    private static string Fingerprint(LevelSession session)
+    {
+        var hash = 14695981039346656037UL;
+        void Add(float value)
+        {
+            hash ^= (uint)BitConverter.SingleToInt32Bits(value);
+            hash *= 1099511628211UL;
+        }
+
+        var bodies = session.host.FindObjectsOfType<RigidBody2D>(includeInactive: true);
+        foreach (var rb in bodies)
+        {
+            Add(rb.position.X);
+            Add(rb.position.Y);
+            Add(rb.rotation);
+            Add(rb.velocity.X);
+            Add(rb.velocity.Y);
+            Add(rb.angularVelocity);
+        }
+
+        return $"{bodies.Count}:{hash:x16}";
+    }
+}

@@ -20,8 +20,8 @@ namespace Quadrix.Engine.Objects;
 /// <item><b>started</b>: <see cref="Start"/>, once, at the next frame or physics step after its first
 /// enable, before any <see cref="IFixedUpdate.FixedUpdate"/> or <see cref="IUpdate.Update"/> of it.</item>
 /// <item><b>per physics step</b> (0 or more per frame): <see cref="IFixedUpdate.FixedUpdate"/>, then the
-/// simulation, then the contact and trigger calls of that step (<see cref="ICollisionHandler"/>,
-/// <see cref="ITriggerHandler"/>).</item>
+/// simulation, then the contact and trigger calls of that step (<see cref="Physics.ICollisionHandler"/>,
+/// <see cref="Physics.ITriggerHandler"/>).</item>
 /// <item><b>per frame</b>: <see cref="IUpdate.Update"/>, then timed routines and delayed calls due this
 /// frame, then drawing, then end-of-frame routines.</item>
 /// <item><b>disabled</b>: <see cref="OnDisable"/> when switched off, deactivated or removed.</item>

@@ -190,7 +190,7 @@ public sealed class GameObject
         components.Add(c);
         messageReceivers?.Clear();
         componentsVersion++;
-        host.componentListsVersion++;
+        host.edits.componentLists++;
         host.OnComponentAdded(c);
     }
 
@@ -199,7 +199,7 @@ public sealed class GameObject
         components.Remove(c);
         componentsVersion++;
         messageReceivers?.Clear();
-        host.componentListsVersion++;
+        host.edits.componentLists++;
     }
 
     /// <summary>Bumped when a component is added or removed (the physics keeps lists of contact handlers).</summary>

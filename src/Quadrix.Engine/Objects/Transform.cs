@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quadrix.Engine.Runtime;
 
 namespace Quadrix.Engine.Objects;
 
@@ -11,6 +10,8 @@ namespace Quadrix.Engine.Objects;
 /// <see cref="poseVersion"/>; a rigid body compares that number before each physics step and moves its
 /// physics body to the transform when it differs. After a step a body writes its own world pose back and
 /// takes the new version as its own, so only its children (whose world pose followed) are moved next.
+/// Every edit is also counted for the host, and a change of parent is announced, so the systems that
+/// mirror transforms look again only after one.
 /// </para>
 /// </summary>
 public sealed class Transform
@@ -27,12 +28,12 @@ public sealed class Transform
     private float worldCos = 1f;
     private float worldSin;
 
-    private readonly GameHost host;
+    private readonly ObjectEdits edits;
 
     internal Transform(GameObject owner)
     {
         gameObject = owner;
-        host = owner.host;
+        edits = owner.host.edits;
     }
 
     public GameObject gameObject { get; }
@@ -248,7 +249,7 @@ public sealed class Transform
         }
 
         Invalidate();
-        gameObject.host.physics.MarkHierarchyChanged(); // colliders may now belong to another body
+        edits.RaiseParentChanged(this);
         gameObject.OnHierarchyChanged(wasActive);
     }
 
@@ -280,7 +281,7 @@ public sealed class Transform
     private void Invalidate()
     {
         hasChanged = true;
-        host.transformEdits++;
+        edits.poses++;
         if (worldDirty)
         {
             poseVersion++;

@@ -15,10 +15,10 @@ internal static class BoxShape
     /// <summary>A new engine polygon for the box (corners in the order <see cref="Write"/> keeps).</summary>
     internal static PolygonShape Create(Vector2 centre, Vector2 half, float angleDegrees, float density)
     {
-        var r = RigidBody2D.ToRadians(angleDegrees);
+        var r = AetherConvert.ToRadians(angleDegrees);
         var ux = new AetherVector2(MathF.Cos(r) * half.X, MathF.Sin(r) * half.X);
         var uy = new AetherVector2(-MathF.Sin(r) * half.Y, MathF.Cos(r) * half.Y);
-        var middle = RigidBody2D.ToAether(centre);
+        var middle = AetherConvert.ToAether(centre);
         var corners = new Vertices(4) { middle - ux - uy, middle + ux - uy, middle + ux + uy, middle - ux + uy };
         var shape = new PolygonShape(corners, density);
         Write(shape, centre, half, angleDegrees); // the engine may have reordered the corners
@@ -72,7 +72,7 @@ internal static class BoxShape
     private static Vector2 Rotate(Vector2 v, float degrees)
     {
         if (degrees == 0f) return v;
-        var r = RigidBody2D.ToRadians(degrees);
+        var r = AetherConvert.ToRadians(degrees);
         var cos = MathF.Cos(r);
         var sin = MathF.Sin(r);
         return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
@@ -81,7 +81,7 @@ internal static class BoxShape
     /// <summary>Writes the four corners (counter-clockwise from bottom left) and edge normals in place.</summary>
     internal static void Write(PolygonShape shape, Vector2 centre, Vector2 half, float angleDegrees)
     {
-        var r = RigidBody2D.ToRadians(angleDegrees);
+        var r = AetherConvert.ToRadians(angleDegrees);
         var cos = angleDegrees == 0f ? 1f : MathF.Cos(r);
         var sin = angleDegrees == 0f ? 0f : MathF.Sin(r);
         var ux = new AetherVector2(cos * half.X, sin * half.X);

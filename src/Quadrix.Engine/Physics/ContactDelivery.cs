@@ -25,6 +25,7 @@ namespace Quadrix.Engine.Physics;
 internal sealed class ContactDelivery
 {
     private readonly GameHost host;
+    private readonly ObjectEdits edits;
     private readonly List<ContactRecord> records = new();
     private readonly Stack<ContactRecord> freeRecords = new();
     private readonly Dictionary<Contact, ContactRecord> recordOf = new();
@@ -66,6 +67,7 @@ internal sealed class ContactDelivery
     internal ContactDelivery(GameHost host, ContactManager contacts)
     {
         this.host = host;
+        edits = host.edits;
         contacts.BeginContact = OnBeginContact;
         contacts.EndContact = OnEndContact;
     }
@@ -76,7 +78,7 @@ internal sealed class ContactDelivery
     private bool OnBeginContact(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
-        PhysicsWorld2D.MixFriction(contact);
+        Collider2D.MixFriction(contact);
         var r = freeRecords.Count > 0 ? freeRecords.Pop() : new ContactRecord();
         r.Begin(contact, a, b, contact.FixtureA.IsSensor || contact.FixtureB.IsSensor);
         recordOf[contact] = r;
@@ -101,12 +103,7 @@ internal sealed class ContactDelivery
     {
         try
         {
-            var componentsVersion = host.componentListsVersion;
-            if (componentsVersion != seenComponentsVersion)
-            {
-                seenComponentsVersion = componentsVersion;
-                listsVersion++;
-            }
+            NoteComponentEdits();
 
             var start = 0;
             var keptCallsRan = false;
@@ -132,11 +129,7 @@ internal sealed class ContactDelivery
                 if (r.done) continue;
 
                 // A component added or removed by a call so far counts for the pairs after it.
-                if (host.componentListsVersion != seenComponentsVersion)
-                {
-                    seenComponentsVersion = host.componentListsVersion;
-                    listsVersion++;
-                }
+                NoteComponentEdits();
 
                 if (r.listsVersion != listsVersion) CheckLists(r);
                 if (!r.ended)
@@ -174,7 +167,7 @@ internal sealed class ContactDelivery
             }
 
             readAhead = ahead;
-            steady &= pairsVersion == pairsAtStart && listsVersion == listsAtStart && host.componentListsVersion == seenComponentsVersion;
+            steady &= pairsVersion == pairsAtStart && listsVersion == listsAtStart && edits.componentLists == seenComponentsVersion;
             if (steady) KeepStayCalls();
             else if (stayCallsValid) DropStayCalls();
         }
@@ -182,6 +175,15 @@ internal sealed class ContactDelivery
         {
             if (doneCount > 0) RemoveDoneRecords();
         }
+    }
+
+    /// <summary>A component added or removed anywhere since the last look: every pair looks at its handler lists again.</summary>
+    private void NoteComponentEdits()
+    {
+        var version = edits.componentLists;
+        if (version == seenComponentsVersion) return;
+        seenComponentsVersion = version;
+        listsVersion++;
     }
 
     /// <summary>
@@ -222,7 +224,7 @@ internal sealed class ContactDelivery
             var pair = c.pair;
             if (pair is not null)
             {
-                if (pairsVersion != pairs || host.componentListsVersion != components) return c.index;
+                if (pairsVersion != pairs || edits.componentLists != components) return c.index;
 
                 // Its points were taken when the calls were kept; only a step that moved a body can change them.
                 if (anyBodyMoved && pair.PointsStale(true)) pair.TakePoints(true);

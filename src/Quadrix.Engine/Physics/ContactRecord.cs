@@ -155,22 +155,22 @@ internal sealed class ContactRecord
         if (count > 0)
         {
             // The engine's normal points from A to B: B sees it as it is, A sees it turned round.
-            var nB = RigidBody2D.FromAether(normal);
+            var nB = AetherConvert.FromAether(normal);
             var nA = -nB;
-            var q0 = RigidBody2D.FromAether(p0);
+            var q0 = AetherConvert.FromAether(p0);
             viewA.point0 = new ContactPoint2D(q0, nA, s0);
             viewB.point0 = new ContactPoint2D(q0, nB, s0);
             if (count > 1)
             {
-                var q1 = RigidBody2D.FromAether(p1);
+                var q1 = AetherConvert.FromAether(p1);
                 viewA.point1 = new ContactPoint2D(q1, nA, s1);
                 viewB.point1 = new ContactPoint2D(q1, nB, s1);
             }
         }
 
         if (!withVelocity) return;
-        var vA = RigidBody2D.FromAether(bodyA.LinearVelocity);
-        var vB = RigidBody2D.FromAether(bodyB.LinearVelocity);
+        var vA = AetherConvert.FromAether(bodyA.LinearVelocity);
+        var vB = AetherConvert.FromAether(bodyB.LinearVelocity);
         viewA.relativeVelocity = vB - vA;
         viewB.relativeVelocity = vA - vB;
     }
@@ -204,7 +204,7 @@ internal sealed class ContactRecord
                 var surfaceA = centreA + radiusA * normal;
                 var surfaceB = centreB - radiusB * normal;
                 p0 = 0.5f * (surfaceA + surfaceB);
-                s0 = RigidBody2D.Dot(surfaceB - surfaceA, normal);
+                s0 = AetherConvert.Dot(surfaceB - surfaceA, normal);
                 return 1;
             }
 
@@ -216,10 +216,10 @@ internal sealed class ContactRecord
                 {
                     var local = m.Points[i].LocalPoint;
                     var clip = bodyB.GetWorldPoint(ref local);
-                    var surfaceA = clip + (radiusA - RigidBody2D.Dot(clip - plane, normal)) * normal;
+                    var surfaceA = clip + (radiusA - AetherConvert.Dot(clip - plane, normal)) * normal;
                     var surfaceB = clip - radiusB * normal;
                     var p = 0.5f * (surfaceA + surfaceB);
-                    var s = RigidBody2D.Dot(surfaceB - surfaceA, normal);
+                    var s = AetherConvert.Dot(surfaceB - surfaceA, normal);
                     if (i == 0) { p0 = p; s0 = s; }
                     else { p1 = p; s1 = s; }
                 }
@@ -235,10 +235,10 @@ internal sealed class ContactRecord
                 {
                     var local = m.Points[i].LocalPoint;
                     var clip = bodyA.GetWorldPoint(ref local);
-                    var surfaceB = clip + (radiusB - RigidBody2D.Dot(clip - plane, faceNormal)) * faceNormal;
+                    var surfaceB = clip + (radiusB - AetherConvert.Dot(clip - plane, faceNormal)) * faceNormal;
                     var surfaceA = clip - radiusA * faceNormal;
                     var p = 0.5f * (surfaceA + surfaceB);
-                    var s = RigidBody2D.Dot(surfaceA - surfaceB, faceNormal);
+                    var s = AetherConvert.Dot(surfaceA - surfaceB, faceNormal);
                     if (i == 0) { p0 = p; s0 = s; }
                     else { p1 = p; s1 = s; }
                 }

@@ -51,7 +51,7 @@ internal sealed class PhysicsQueries
         var best = rayBest;
         rayBest = null;
         if (best is null) return default;
-        return new RaycastHit2D(best, RigidBody2D.FromAether(rayBestPoint), RigidBody2D.FromAether(rayBestNormal), rayBestFraction * length, rayBestFraction);
+        return new RaycastHit2D(best, AetherConvert.FromAether(rayBestPoint), AetherConvert.FromAether(rayBestNormal), rayBestFraction * length, rayBestFraction);
     }
 
     /// <summary>Every collider the ray meets, nearest first, into <paramref name="results"/>; returns how many were written.</summary>
@@ -99,8 +99,8 @@ internal sealed class PhysicsQueries
         if (!(d > 0f) || !float.IsFinite(d) || !(distance > 0f) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return false;
         length = MathF.Min(distance, 1e6f);
         var end = origin + direction * (length / d);
-        p1 = RigidBody2D.ToAether(origin);
-        p2 = RigidBody2D.ToAether(end);
+        p1 = AetherConvert.ToAether(origin);
+        p2 = AetherConvert.ToAether(end);
         return true;
     }
 
@@ -109,7 +109,7 @@ internal sealed class PhysicsQueries
         if (fixture.Tag is not Collider2D c || !Accepts(fixture, c, rayLayerMask)) return -1f;
         if (rayAll)
         {
-            rayHits.Add(new RaycastHit2D(c, RigidBody2D.FromAether(point), RigidBody2D.FromAether(normal), 0f, fraction));
+            rayHits.Add(new RaycastHit2D(c, AetherConvert.FromAether(point), AetherConvert.FromAether(normal), 0f, fraction));
             return 1f;
         }
 
@@ -154,12 +154,12 @@ internal sealed class PhysicsQueries
         var hx = MathF.Abs(size.X) * 0.5f;
         var hy = MathF.Abs(size.Y) * 0.5f;
         if (!float.IsFinite(hx) || !float.IsFinite(hy) || !float.IsFinite(center.X) || !float.IsFinite(center.Y)) return false;
-        var r = RigidBody2D.ToRadians(angleDegrees);
+        var r = AetherConvert.ToRadians(angleDegrees);
         var cos = MathF.Cos(r);
         var sin = MathF.Sin(r);
         var ux = new AetherVector2(cos * hx, sin * hx);
         var uy = new AetherVector2(-sin * hy, cos * hy);
-        var c = RigidBody2D.ToAether(center);
+        var c = AetherConvert.ToAether(center);
         queryCorners[0] = c - ux - uy;
         queryCorners[1] = c + ux - uy;
         queryCorners[2] = c + ux + uy;
@@ -221,14 +221,14 @@ internal sealed class PhysicsQueries
             float minA = float.MaxValue, maxA = float.MinValue, minB = float.MaxValue, maxB = float.MinValue;
             for (var k = 0; k < countA; k++)
             {
-                var d = RigidBody2D.Dot(a[k], axis);
+                var d = AetherConvert.Dot(a[k], axis);
                 minA = MathF.Min(minA, d);
                 maxA = MathF.Max(maxA, d);
             }
 
             for (var k = 0; k < countB; k++)
             {
-                var d = RigidBody2D.Dot(b[k], axis);
+                var d = AetherConvert.Dot(b[k], axis);
                 minB = MathF.Min(minB, d);
                 maxB = MathF.Max(maxB, d);
             }

@@ -1,18 +1,17 @@
 using System.Diagnostics;
 using nkast.Aether.Physics2D;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Runtime;
+using static Quadrix.Engine.Physics.AetherConvert;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
-using Vector3 = System.Numerics.Vector3;
 
 namespace Quadrix.Engine.Physics;
 
 /// <summary>
-/// The physics world of one host. One physics step (<see cref="Step"/>), in order:
+/// The physics world of one host: it keeps the bodies and colliders that take part, runs the step and
+/// delivers its contacts. One physics step (<see cref="Step"/>), in order:
 /// <list type="number">
 /// <item>colliders that moved to another body (their object was re-parented) change body;</item>
 /// <item>bodies whose transform was moved by code since they last synced are teleported to it (velocity
@@ -26,24 +25,33 @@ namespace Quadrix.Engine.Physics;
 /// step), Stay (every later step) or Exit (the step they parted, or one side was disabled or removed), to
 /// the handlers of each side's collider object and of its body's object (once when they are the same).</item>
 /// </list>
+/// The bodies and colliders do their own syncing (<see cref="RigidBody2D"/>, <see cref="Collider2D"/>);
+/// the world decides when, from what changed since it last looked: transform edits and parent changes
+/// (told by the host's objects), material edits, and resized shapes.
 /// Queries (ray casts, box overlaps) see the bodies as the last step left them, plus rigid-body pose and
 /// collider size changes made since; transforms moved by code are picked up at the next step.
 /// </summary>
 public sealed class PhysicsWorld2D
 {
     private readonly World world;
+    private readonly ObjectEdits edits;
     private readonly Body contactFinder;
     private readonly ContactDelivery delivery;
     private readonly PhysicsQueries queries;
     private readonly List<RigidBody2D> bodies = new();
     private readonly List<Collider2D> colliders = new();
+
+    /// <summary>Where each collider stands in <see cref="colliders"/> (a removal moves the last one into its place).</summary>
+    private readonly Dictionary<Collider2D, int> colliderSlots = new();
     private readonly List<Collider2D> dirtyShapes = new();
     private readonly List<Body> ownersToSync = new();
-    private readonly List<Collider2D> scratchColliders = new();
     private SolverIterations iterations;
+
+    // What changed since the last look: parents (colliders may change body, depths change), the body list,
+    // and the transform and material edit counts as they were then.
     private bool hierarchyChanged;
     private bool bodyOrderChanged;
-    private int seenTransformEdits = -1;
+    private int seenPoseEdits = -1;
     private int seenMaterialEdits = -1;
 
     /// <summary>Whether any body was awake in the last step (else no contact's points can have changed).</summary>
@@ -53,6 +61,8 @@ public sealed class PhysicsWorld2D
     internal PhysicsWorld2D(GameHost host)
     {
         this.host = host;
+        edits = host.edits;
+        edits.parentChanged += OnParentChanged;
         world = new World(new AetherVector2(0f, -9.81f));
         delivery = new ContactDelivery(host, world.ContactManager);
         queries = new PhysicsQueries(world);
@@ -72,8 +82,8 @@ public sealed class PhysicsWorld2D
     /// <summary>World gravity, units/s²; default (0, −9.81).</summary>
     public Vector2 gravity
     {
-        get => RigidBody2D.FromAether(world.Gravity);
-        set => world.Gravity = RigidBody2D.ToAether(value);
+        get => FromAether(world.Gravity);
+        set => world.Gravity = ToAether(value);
     }
 
     /// <summary>Solver passes for velocities per step; more = stiffer stacks, slower steps. Default 8.</summary>
@@ -109,6 +119,9 @@ public sealed class PhysicsWorld2D
     /// <summary>Touching pairs currently tracked (contacts and triggers).</summary>
     public int contactPairCount => delivery.pairCount;
 
+    /// <summary>A list the bodies borrow while they hand their colliders on (one at a time; left empty).</summary>
+    internal List<Collider2D> scratchColliders { get; } = new();
+
     // ---- the step --------------------------------------------------------------------------------
 
     /// <summary>One physics step; see the class comment for its order.</summary>
@@ -117,7 +130,11 @@ public sealed class PhysicsWorld2D
         var started = Stopwatch.GetTimestamp();
         RefreshAttachments();
         OrderBodies();
-        FollowTransforms(dt);
+
+        // Only a transform changed by code (not by the last write-back) can have moved away from its body.
+        var posesEdited = edits.poses != seenPoseEdits;
+        var g = world.Gravity;
+        for (var i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt, posesEdited, g);
         SyncColliders();
 
         // Pairs up proxies moved by teleports and shape changes now, so this step's collide sees them.
@@ -131,104 +148,16 @@ public sealed class PhysicsWorld2D
         stepTicks += Stopwatch.GetTimestamp() - started;
     }
 
-    private void FollowTransforms(float dt)
-    {
-        var g = world.Gravity;
-        // Only a transform changed by code (not by the last write-back) can have moved away from its body.
-        var posesEdited = host.transformEdits != seenTransformEdits;
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            var b = rb.body!;
-            if (!rb.poseSynced || (posesEdited && rb.transform.poseVersion != rb.syncedPoseVersion))
-            {
-                var t = rb.transform;
-                var p = t.position;
-                var at = new AetherVector2(p.X, p.Y);
-                var angle = RigidBody2D.ToRadians(t.rotation);
-                b.SetTransformIgnoreContacts(ref at, angle);
-                WakeWithTouching(b);
-                rb.MarkSynced(at, angle);
-            }
-
-            if (rb.hasMove)
-            {
-                rb.hasMove = false;
-                var target = RigidBody2D.ToAether(rb.moveTarget);
-                if (b.BodyType == BodyType.Static)
-                {
-                    b.SetTransformIgnoreContacts(ref target, b.Rotation);
-                    WritePose(rb, rb.transform, target, b.Rotation);
-                }
-                else
-                {
-                    rb.moving = true;
-                    rb.velocityBeforeMove = b.LinearVelocity;
-                    b.LinearVelocity = (target - b.Position) * (1f / dt);
-                    b.Awake = true;
-                }
-            }
-
-            var scale = rb.gravityScale;
-            if (scale != 1f && scale != 0f && b.BodyType == BodyType.Dynamic && b.Awake)
-            {
-                var force = g * (scale * b.Mass);
-                var centre = b.WorldCenter;
-                b.ApplyForce(ref force, ref centre);
-            }
-        }
-    }
-
     private void WritePoses()
     {
         // The poses written here are no edit the next step needs to look at (unless code made some before),
         // except for the children of a written transform: bodies among them are to follow.
-        var unseenEdits = host.transformEdits != seenTransformEdits;
+        var unseenEdits = edits.poses != seenPoseEdits;
         var wroteParent = false;
         var anyMoved = false;
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            var b = rb.body!;
-            if (rb.moving)
-            {
-                rb.moving = false;
-                if (b.BodyType == BodyType.Kinematic)
-                {
-                    var target = RigidBody2D.ToAether(rb.moveTarget);
-                    b.SetTransformIgnoreContacts(ref target, b.Rotation);
-                }
-
-                b.LinearVelocity = rb.velocityBeforeMove;
-            }
-
-            // A body asleep after the last step and after this one slept through this one: a body woken
-            // between steps cannot fall asleep again within one step. Such a body was not moved.
-            var awake = b.Awake && b.BodyType != BodyType.Static;
-            var moved = awake || rb.awakeAfterStep;
-            rb.awakeAfterStep = awake;
-            rb.movedInStep = moved;
-            anyMoved |= moved;
-            if (!moved) continue;
-            var p = b.Position;
-            var a = b.Rotation;
-            // A body the simulation did not move leaves its transform alone, so a parent's move carries it.
-            if (p == rb.syncedPosition && a == rb.syncedAngle) continue;
-            var t = rb.transform;
-            WritePose(rb, t, p, a);
-            wroteParent |= t.childCount > 0;
-        }
-
+        for (var i = 0; i < bodies.Count; i++) anyMoved |= bodies[i].AfterStep(ref wroteParent);
         anyBodyMoved = anyMoved;
-        if (!unseenEdits && !wroteParent) seenTransformEdits = host.transformEdits;
-    }
-
-    private static void WritePose(RigidBody2D rb, Transform t, AetherVector2 p, float angle)
-    {
-        // A root's world depth is its local one: read without working out its world pose (sines, cosines).
-        var z = t.parent is null ? t.localPosition.Z : t.position.Z;
-        t.SetPositionAndRotation(new Vector3(p.X, p.Y, z), RigidBody2D.ToDegrees(angle));
-        rb.MarkSynced(t, p, angle);
+        if (!unseenEdits && !wroteParent) seenPoseEdits = edits.poses;
     }
 
     /// <summary>Keeps the body list parents-first (by depth, then creation), so poses are written top-down.</summary>
@@ -240,11 +169,8 @@ public sealed class PhysicsWorld2D
         var sorted = true;
         for (var i = 0; i < bodies.Count; i++)
         {
-            var rb = bodies[i];
-            var d = 0;
-            for (var p = rb.transform.parent; p is not null; p = p.parent) d++;
-            rb.depth = d;
-            if (i > 0 && Before(rb, bodies[i - 1])) sorted = false;
+            bodies[i].MeasureDepth();
+            if (i > 0 && Before(bodies[i], bodies[i - 1])) sorted = false;
         }
 
         if (sorted) return;
@@ -265,8 +191,6 @@ public sealed class PhysicsWorld2D
     private static bool Before(RigidBody2D a, RigidBody2D b) =>
         a.depth < b.depth || (a.depth == b.depth && a.sequence < b.sequence);
 
-    // ---- colliders: shapes, materials, static followers ---------------------------------------
-
     /// <summary>
     /// Shapes follow sizes, offsets, world scales and poses between collider and body; static colliders
     /// follow their transforms; materials are re-applied. Poses written back by the last step change none
@@ -274,22 +198,18 @@ public sealed class PhysicsWorld2D
     /// </summary>
     private void SyncColliders()
     {
-        var edits = host.transformEdits;
+        var poseEdits = edits.poses;
         var materialEdits = PhysicsMaterial2D.edits;
-        if (edits != seenTransformEdits || materialEdits != seenMaterialEdits)
+        if (poseEdits != seenPoseEdits || materialEdits != seenMaterialEdits)
         {
-            for (var i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+            for (var i = 0; i < colliders.Count; i++) NoteReshaped(colliders[i].Sync());
         }
         else
         {
-            for (var i = 0; i < dirtyShapes.Count; i++)
-            {
-                var c = dirtyShapes[i];
-                if (c.registered) SyncCollider(c);
-            }
+            SyncDirtyShapes();
         }
 
-        seenTransformEdits = edits;
+        seenPoseEdits = poseEdits;
         seenMaterialEdits = materialEdits;
         dirtyShapes.Clear();
         SyncOwners();
@@ -300,49 +220,23 @@ public sealed class PhysicsWorld2D
     {
         RefreshAttachments();
         if (dirtyShapes.Count == 0) return;
-        for (var i = 0; i < dirtyShapes.Count; i++)
-        {
-            var c = dirtyShapes[i];
-            if (c.registered) SyncCollider(c);
-        }
-
+        SyncDirtyShapes();
         dirtyShapes.Clear();
         SyncOwners();
     }
 
-    private void SyncCollider(Collider2D c)
+    private void SyncDirtyShapes()
     {
-        var f = c.fixture;
-        if (f is null) return;
-        var t = c.transform;
-        var version = t.poseVersion;
-        var own = c.ownStaticBody;
-        if (own is not null && version != c.staticPoseVersion)
+        for (var i = 0; i < dirtyShapes.Count; i++)
         {
-            var p = t.position;
-            var at = new AetherVector2(p.X, p.Y);
-            own.SetTransformIgnoreContacts(ref at, RigidBody2D.ToRadians(t.rotation));
-            WakeWithTouching(own);
-            c.staticPoseVersion = version;
+            var c = dirtyShapes[i];
+            if (c.registered) NoteReshaped(c.Sync());
         }
+    }
 
-        if (c.shapeDirty || version != c.shapePoseVersion)
-        {
-            c.shapeDirty = false;
-            c.shapePoseVersion = version;
-            BoxShape.InOwnerFrame(c, out var centre, out var half, out var angle);
-            if (centre != c.shapeCentre || half != c.shapeHalfSize || angle != c.shapeAngle)
-            {
-                BoxShape.Write((PolygonShape)f.Shape, centre, half, angle);
-                c.shapeCentre = centre;
-                c.shapeHalfSize = half;
-                c.shapeAngle = angle;
-                var owner = f.Body;
-                if (!ownersToSync.Contains(owner)) ownersToSync.Add(owner);
-            }
-        }
-
-        ApplyMaterial(c, false);
+    private void NoteReshaped(Body? owner)
+    {
+        if (owner is not null && !ownersToSync.Contains(owner)) ownersToSync.Add(owner);
     }
 
     /// <summary>Bodies whose shapes changed: new mass data and fresh broad-phase boxes.</summary>
@@ -351,298 +245,66 @@ public sealed class PhysicsWorld2D
         for (var i = 0; i < ownersToSync.Count; i++)
         {
             var owner = ownersToSync[i];
-            if (owner.Tag is RigidBody2D rb) rb.ApplyMass();
-            if (owner.Enabled)
-            {
-                var p = owner.Position;
-                owner.SetTransformIgnoreContacts(ref p, owner.Rotation);
-                WakeWithTouching(owner);
-            }
+            if (owner.Tag is RigidBody2D rb) rb.Reshaped();
+            else EngineBodies.Refresh(owner);
         }
 
         ownersToSync.Clear();
     }
 
-    /// <summary>
-    /// A body moved or reshaped outside the simulation wakes, and so does everything touching it: resting
-    /// bodies are not tested against each other, so a moved floor would otherwise pass through them.
-    /// </summary>
-    private static void WakeWithTouching(Body b)
-    {
-        if (!b.Enabled) return;
-        if (b.BodyType != BodyType.Static) b.Awake = true;
-        for (var e = b.ContactList; e is not null; e = e.Next)
-        {
-            var other = e.Other;
-            if (other.BodyType != BodyType.Static) other.Awake = true;
-        }
-    }
-
-    /// <summary>Friction and bounce from the collider's material, else its body's; a new shape has no contacts to update yet.</summary>
-    private static void ApplyMaterial(Collider2D c, bool newShape)
-    {
-        var f = c.fixture!;
-        var m = c.sharedMaterial ?? c.body?.sharedMaterial;
-        var version = m?.version ?? 0;
-        if (!newShape && ReferenceEquals(m, c.appliedMaterial) && version == c.appliedMaterialVersion) return;
-        c.appliedMaterial = m;
-        c.appliedMaterialVersion = version;
-        f.Friction = m?.friction ?? PhysicsMaterial2D.defaultFriction;
-        f.Restitution = m?.bounciness ?? 0f;
-        if (newShape) return;
-        for (var e = f.Body.ContactList; e is not null; e = e.Next)
-        {
-            var contact = e.Contact;
-            if (contact.FixtureA != f && contact.FixtureB != f) continue;
-            MixFriction(contact);
-            contact.ResetRestitution();
-        }
-    }
-
-    /// <summary>
-    /// The engine mixes frictions as √(f₁·f₂) by itself; a contact's friction is set again from both
-    /// materials whenever it begins touching or a material changes, so a combine mode is honoured.
-    /// </summary>
-    internal static void MixFriction(Contact contact)
-    {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b)
-        {
-            contact.ResetFriction();
-            return;
-        }
-
-        contact.Friction = PhysicsMaterial2D.MixFriction(a.appliedMaterial, b.appliedMaterial);
-    }
-
-    // ---- lifecycle of bodies and colliders -----------------------------------------------------
+    // ---- the bodies and colliders that take part -----------------------------------------------
 
     internal Body CreateEngineBody(AetherVector2 position, float angle, BodyType type) => world.CreateBody(position, angle, type);
 
-    internal void OnBodyAwake(RigidBody2D rb)
-    {
-        rb.EnsureBody();
-        // Colliders that joined before this body existed (a static collider, or an ancestor's shape) move to it.
-        scratchColliders.Clear();
-        rb.gameObject.GetComponentsInChildren(scratchColliders);
-        for (var i = 0; i < scratchColliders.Count; i++)
-        {
-            var c = scratchColliders[i];
-            if (c.registered && c.body != FindBodyFor(c)) Reattach(c);
-        }
+    internal void RemoveEngineBody(Body b) => world.Remove(b);
 
-        scratchColliders.Clear();
+    internal void AddBody(RigidBody2D rb)
+    {
+        bodies.Add(rb);
+        bodyOrderChanged = true;
     }
 
-    /// <summary>Puts the body in the simulation or takes it out, as its component and flags say.</summary>
-    internal void RefreshSimulation(RigidBody2D rb)
+    internal void RemoveBody(RigidBody2D rb) => bodies.Remove(rb);
+
+    internal void AddCollider(Collider2D c)
     {
-        var want = rb.wantsSimulation;
-        if (want == rb.simulating) return;
-        if (want)
-        {
-            var b = rb.EnsureBody();
-            var t = rb.transform;
-            var p = t.position;
-            var at = new AetherVector2(p.X, p.Y);
-            var angle = RigidBody2D.ToRadians(t.rotation);
-            b.SetTransformIgnoreContacts(ref at, angle);
-            b.Enabled = true;
-            if (b.BodyType != BodyType.Static) b.Awake = true;
-            rb.MarkSynced(at, angle);
-            rb.simulating = true;
-            bodies.Add(rb);
-            bodyOrderChanged = true;
-        }
-        else
-        {
-            rb.simulating = false;
-            rb.hasMove = false;
-            rb.moving = false;
-            bodies.Remove(rb);
-            if (rb.body is not null) rb.body.Enabled = false; // ends its contacts: Exit at the next delivery
-        }
-    }
-
-    internal void OnBodyDestroyed(RigidBody2D rb)
-    {
-        rb.removing = true;
-        RefreshSimulation(rb);
-        scratchColliders.Clear();
-        scratchColliders.AddRange(rb.colliders);
-        for (var i = 0; i < scratchColliders.Count; i++) Detach(scratchColliders[i]);
-        if (rb.body is not null)
-        {
-            world.Remove(rb.body);
-            rb.body = null;
-        }
-
-        for (var i = 0; i < scratchColliders.Count; i++)
-        {
-            var c = scratchColliders[i];
-            if (c.registered && !c.gameObject.isDestroyed) Attach(c);
-        }
-
-        scratchColliders.Clear();
-    }
-
-    internal void Register(Collider2D c)
-    {
-        if (c.registered) return;
-        c.registered = true;
-        c.listIndex = colliders.Count;
+        colliderSlots[c] = colliders.Count;
         colliders.Add(c);
-        Attach(c);
     }
 
-    internal void Unregister(Collider2D c)
+    internal void RemoveCollider(Collider2D c)
     {
-        if (!c.registered) return;
-        Detach(c);
-        c.registered = false;
-        c.shapeDirty = false;
+        if (!colliderSlots.Remove(c, out var slot)) return;
         var last = colliders[^1];
-        colliders[c.listIndex] = last;
-        last.listIndex = c.listIndex;
+        colliders[slot] = last;
+        if (last != c) colliderSlots[last] = slot;
         colliders.RemoveAt(colliders.Count - 1);
-        c.listIndex = -1;
     }
 
-    internal void OnColliderDestroyed(Collider2D c)
+    internal void AddDirtyShape(Collider2D c) => dirtyShapes.Add(c);
+
+    /// <summary>A new body takes over the colliders below it that belonged to no body or to one further up.</summary>
+    internal void AdoptColliders(RigidBody2D rb)
     {
-        Unregister(c);
-        if (c.ownStaticBody is not null)
-        {
-            world.Remove(c.ownStaticBody);
-            c.ownStaticBody = null;
-        }
+        var found = scratchColliders;
+        found.Clear();
+        rb.gameObject.GetComponentsInChildren(found);
+        for (var i = 0; i < found.Count; i++) found[i].FollowHierarchy();
+        found.Clear();
     }
 
-    /// <summary>A trigger switch changes the kind of contacts: the shape is made anew (Exit, then Enter).</summary>
-    internal void Rebuild(Collider2D c) => Reattach(c);
-
-    internal void MarkShapeDirty(Collider2D c)
-    {
-        if (c.shapeDirty) return;
-        c.shapeDirty = true;
-        dirtyShapes.Add(c);
-    }
-
-    /// <summary>Called when any transform changes parent: colliders may now belong to another body.</summary>
-    internal void MarkHierarchyChanged()
+    private void OnParentChanged(Transform t)
     {
         hierarchyChanged = true;
         bodyOrderChanged = true;
     }
 
+    /// <summary>After objects changed parent, colliders move to the body they now belong to.</summary>
     internal void RefreshAttachments()
     {
         if (!hierarchyChanged) return;
         hierarchyChanged = false;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.body != FindBodyFor(c)) Reattach(c);
-        }
-    }
-
-    /// <summary>The nearest rigid body on the collider's object or its ancestors that is not being removed.</summary>
-    internal static RigidBody2D? FindBodyFor(Collider2D c)
-    {
-        for (var t = c.transform; t is not null; t = t.parent)
-        {
-            var components = t.gameObject.allComponents;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is RigidBody2D rb && !rb.isDestroyed && !rb.removing) return rb;
-            }
-        }
-
-        return null;
-    }
-
-    private void Reattach(Collider2D c)
-    {
-        Detach(c);
-        Attach(c);
-    }
-
-    private void Attach(Collider2D c)
-    {
-        var rb = FindBodyFor(c);
-        c.body = rb;
-        Body owner;
-        var t = c.transform;
-        if (rb is not null)
-        {
-            owner = rb.EnsureBody();
-            rb.colliders.Add(c);
-        }
-        else
-        {
-            var p = t.position;
-            var at = new AetherVector2(p.X, p.Y);
-            var angle = RigidBody2D.ToRadians(t.rotation);
-            if (c.ownStaticBody is null)
-            {
-                c.ownStaticBody = world.CreateBody(at, angle, BodyType.Static);
-                c.ownStaticBody.IgnoreCCD = true;
-            }
-            else
-            {
-                c.ownStaticBody.Enabled = true;
-                c.ownStaticBody.SetTransformIgnoreContacts(ref at, angle);
-            }
-
-            c.staticPoseVersion = t.poseVersion;
-            owner = c.ownStaticBody;
-        }
-
-        // The shape is built at its true size before it joins the body, so its broad-phase box is tight.
-        BoxShape.InOwnerFrame(c, out var centre, out var half, out var angleDegrees);
-        var shape = BoxShape.Create(centre, half, angleDegrees, c.isTrigger ? 0f : 1f);
-        var fixture = owner.CreateFixture(shape);
-        fixture.Tag = c;
-        fixture.IsSensor = c.isTrigger;
-        c.fixture = fixture;
-        c.shapeCentre = centre;
-        c.shapeHalfSize = half;
-        c.shapeAngle = angleDegrees;
-        c.shapePoseVersion = t.poseVersion;
-        ApplyMaterial(c, true);
-        rb?.ApplyMass();
-    }
-
-    private void Detach(Collider2D c)
-    {
-        var f = c.fixture;
-        if (f is not null)
-        {
-            c.fixture = null;
-            f.Body.Remove(f); // ends its touching contacts: Exit at the next delivery
-        }
-
-        var rb = c.body;
-        if (rb is not null)
-        {
-            c.body = null;
-            rb.colliders.Remove(c);
-            rb.ApplyMass();
-        }
-
-        if (c.ownStaticBody is not null) c.ownStaticBody.Enabled = false;
-    }
-
-    internal void Teleport(RigidBody2D rb, Vector2 position, float rotationDegrees)
-    {
-        var t = rb.transform;
-        var z = t.position.Z;
-        t.SetPositionAndRotation(new Vector3(position.X, position.Y, z), rotationDegrees);
-        var b = rb.EnsureBody();
-        var at = RigidBody2D.ToAether(position);
-        var angle = RigidBody2D.ToRadians(rotationDegrees);
-        b.SetTransformIgnoreContacts(ref at, angle);
-        WakeWithTouching(b);
-        rb.MarkSynced(at, angle);
+        for (var i = 0; i < colliders.Count; i++) colliders[i].FollowHierarchy();
     }
 
     // ---- queries ---------------------------------------------------------------------------------

@@ -2,14 +2,15 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Objects;
+using static Quadrix.Engine.Physics.AetherConvert;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Quadrix.Engine.Physics;
 
 /// <summary>
-/// A 2D rigid body: owns one physics-engine body and does every conversion to and from it (degrees here,
-/// radians there; our vectors, theirs). Colliders on its object and on its descendants (down to the next
-/// body) are its shapes.
+/// A 2D rigid body: owns one physics-engine body, keeps it and its transform in step, and is the only
+/// code that changes it. Colliders on its object and on its descendants (down to the next body) are its
+/// shapes.
 /// <para>
 /// Pose: before each physics step a body whose transform was moved by code (its own or an ancestor's,
 /// <see cref="Transform.poseVersion"/>) is teleported to the transform's world pose, velocity kept. After
@@ -36,35 +37,42 @@ public sealed class RigidBody2D : Component
     private PhysicsMaterial2D? sharedMaterialValue;
 
     /// <summary>The physics-engine body; made on first use and kept until this component is destroyed.</summary>
-    internal Body? body;
+    private Body? body;
 
     /// <summary>The colliders that are this body's shapes, in the order they joined.</summary>
-    internal readonly List<Collider2D> colliders = new();
-
-    /// <summary>Set while this component is being destroyed, so its colliders look past it.</summary>
-    internal bool removing;
+    private readonly List<Collider2D> shapes = new();
 
     /// <summary>True while the body takes part in the simulation (in the world's body list).</summary>
-    internal bool simulating;
+    private bool simulating;
 
-    internal int depth;
-    internal bool poseSynced;
-    internal int syncedPoseVersion;
-    internal AetherVector2 syncedPosition;
-    internal float syncedAngle;
+    // The transform pose the engine body was last placed at or wrote, so a move by code is told from the write-back.
+    private bool poseSynced;
+    private int syncedPoseVersion;
+    private AetherVector2 syncedPosition;
+    private float syncedAngle;
 
     /// <summary>Awake (and not static) when the last step ended.</summary>
-    internal bool awakeAfterStep;
+    private bool awakeAfterStep;
 
-    /// <summary>Awake when the last step began or ended: the simulation may have moved it in that step.</summary>
-    internal bool movedInStep;
-
-    internal bool hasMove;
-    internal bool moving;
-    internal Vector2 moveTarget;
-    internal AetherVector2 velocityBeforeMove;
+    // A MovePosition asked for (hasMove) and under way in this step (moving).
+    private bool hasMove;
+    private bool moving;
+    private Vector2 moveTarget;
+    private AetherVector2 velocityBeforeMove;
 
     private PhysicsWorld2D world => gameObject.host.physics;
+
+    /// <summary>The engine body, for reading only (tests compare our views with the engine's own).</summary>
+    internal Body? engineBody => body;
+
+    /// <summary>Set while this component is being destroyed, so its colliders look past it.</summary>
+    internal bool removing { get; private set; }
+
+    /// <summary>Awake when the last step began or ended: the simulation may have moved it in that step.</summary>
+    internal bool movedInStep { get; private set; }
+
+    /// <summary>How many ancestors its object has, as of the world's last look (the world writes parents first).</summary>
+    internal int depth { get; private set; }
 
     /// <summary>Dynamic by default.</summary>
     public RigidbodyType2D bodyType
@@ -91,14 +99,14 @@ public sealed class RigidBody2D : Component
             var p = transform.position;
             return new Vector2(p.X, p.Y);
         }
-        set => world.Teleport(this, value, rotation);
+        set => Teleport(value, rotation);
     }
 
     /// <summary>World rotation in degrees, counter-clockwise, not wrapped. Setting it teleports body and transform.</summary>
     public float rotation
     {
         get => simulating && body is not null ? ToDegrees(body.Rotation) : transform.rotation;
-        set => world.Teleport(this, position, value);
+        set => Teleport(position, value);
     }
 
     /// <summary>Velocity of the centre of mass, units per second.</summary>
@@ -213,7 +221,7 @@ public sealed class RigidBody2D : Component
         {
             if (simulatedValue == value) return;
             simulatedValue = value;
-            world.RefreshSimulation(this);
+            RefreshSimulation();
         }
     }
 
@@ -258,16 +266,70 @@ public sealed class RigidBody2D : Component
         moveTarget = target;
     }
 
-    protected internal override void Awake() => world.OnBodyAwake(this);
+    // ---- lifecycle ---------------------------------------------------------------------------------
 
-    protected internal override void OnEnable() => world.RefreshSimulation(this);
+    protected internal override void Awake()
+    {
+        EnsureBody();
+        world.AdoptColliders(this); // colliders that joined before this body existed move to it
+    }
 
-    protected internal override void OnDisable() => world.RefreshSimulation(this);
+    protected internal override void OnEnable() => RefreshSimulation();
 
-    protected internal override void OnDestroy() => world.OnBodyDestroyed(this);
+    protected internal override void OnDisable() => RefreshSimulation();
 
-    /// <summary>True when the body belongs in the simulation right now.</summary>
-    internal bool wantsSimulation => simulatedValue && isActiveAndEnabled && !removing;
+    protected internal override void OnDestroy()
+    {
+        removing = true;
+        RefreshSimulation();
+
+        // Its colliders let go of the engine body before it goes, then belong to the next body up, or to no body.
+        var orphans = world.scratchColliders;
+        orphans.Clear();
+        orphans.AddRange(shapes);
+        for (var i = 0; i < orphans.Count; i++) orphans[i].Detach();
+        if (body is not null)
+        {
+            world.RemoveEngineBody(body);
+            body = null;
+        }
+
+        for (var i = 0; i < orphans.Count; i++)
+        {
+            var c = orphans[i];
+            if (c.registered && !c.gameObject.isDestroyed) c.Attach();
+        }
+
+        orphans.Clear();
+    }
+
+    /// <summary>Puts the body in the simulation or takes it out, as its component and flags say.</summary>
+    private void RefreshSimulation()
+    {
+        var want = simulatedValue && isActiveAndEnabled && !removing;
+        if (want == simulating) return;
+        simulating = want;
+        if (want)
+        {
+            var b = EnsureBody();
+            var t = transform;
+            var p = t.position;
+            var at = new AetherVector2(p.X, p.Y);
+            var angle = ToRadians(t.rotation);
+            b.SetTransformIgnoreContacts(ref at, angle);
+            b.Enabled = true;
+            if (b.BodyType != BodyType.Static) b.Awake = true;
+            MarkSynced(t, at, angle);
+            world.AddBody(this);
+        }
+        else
+        {
+            hasMove = false;
+            moving = false;
+            world.RemoveBody(this);
+            if (body is not null) body.Enabled = false; // ends its contacts: Exit at the next delivery
+        }
+    }
 
     /// <summary>The physics-engine body, made (outside the simulation) at the transform's pose on first use.</summary>
     internal Body EnsureBody()
@@ -286,11 +348,157 @@ public sealed class RigidBody2D : Component
         return body;
     }
 
+    /// <summary>A collider became one of this body's shapes (its fixture is on the engine body already).</summary>
+    internal void AddShape(Collider2D c)
+    {
+        shapes.Add(c);
+        ApplyMass();
+    }
+
+    /// <summary>A collider stopped being one of this body's shapes (its fixture is gone already).</summary>
+    internal void RemoveShape(Collider2D c)
+    {
+        shapes.Remove(c);
+        ApplyMass();
+    }
+
+    // ---- the physics step --------------------------------------------------------------------------
+
+    /// <summary>Works out <see cref="depth"/> again (after objects changed parent).</summary>
+    internal void MeasureDepth()
+    {
+        var d = 0;
+        for (var p = transform.parent; p is not null; p = p.parent) d++;
+        depth = d;
+    }
+
+    /// <summary>
+    /// Before the simulation: follows its transform if code moved it (<paramref name="posesEdited"/> false:
+    /// no transform was edited since the last step), starts a <see cref="MovePosition"/> move, and applies
+    /// gravity of a scale other than 1 as a force (<paramref name="gravity"/> is the world's).
+    /// </summary>
+    internal void BeforeStep(float dt, bool posesEdited, AetherVector2 gravity)
+    {
+        var b = body!;
+        if (!poseSynced || (posesEdited && transform.poseVersion != syncedPoseVersion))
+        {
+            var t = transform;
+            var p = t.position;
+            var at = new AetherVector2(p.X, p.Y);
+            var angle = ToRadians(t.rotation);
+            EngineBodies.Place(b, at, angle);
+            MarkSynced(t, at, angle);
+        }
+
+        if (hasMove)
+        {
+            hasMove = false;
+            var target = ToAether(moveTarget);
+            if (b.BodyType == BodyType.Static)
+            {
+                b.SetTransformIgnoreContacts(ref target, b.Rotation);
+                WritePose(target, b.Rotation);
+            }
+            else
+            {
+                moving = true;
+                velocityBeforeMove = b.LinearVelocity;
+                b.LinearVelocity = (target - b.Position) * (1f / dt);
+                b.Awake = true;
+            }
+        }
+
+        var scale = gravityScaleValue;
+        if (scale != 1f && scale != 0f && b.BodyType == BodyType.Dynamic && b.Awake)
+        {
+            var force = gravity * (scale * b.Mass);
+            var centre = b.WorldCenter;
+            b.ApplyForce(ref force, ref centre);
+        }
+    }
+
+    /// <summary>
+    /// After the simulation: ends a <see cref="MovePosition"/> move and writes the pose the simulation gave
+    /// it to its transform. False when the body slept through the step (it was not moved); sets
+    /// <paramref name="wroteParent"/> when it wrote the pose of a transform with children.
+    /// </summary>
+    internal bool AfterStep(ref bool wroteParent)
+    {
+        var b = body!;
+        if (moving)
+        {
+            moving = false;
+            if (b.BodyType == BodyType.Kinematic)
+            {
+                var target = ToAether(moveTarget);
+                b.SetTransformIgnoreContacts(ref target, b.Rotation);
+            }
+
+            b.LinearVelocity = velocityBeforeMove;
+        }
+
+        // A body asleep after the last step and after this one slept through this one: a body woken
+        // between steps cannot fall asleep again within one step. Such a body was not moved.
+        var awake = b.Awake && b.BodyType != BodyType.Static;
+        var moved = awake || awakeAfterStep;
+        awakeAfterStep = awake;
+        movedInStep = moved;
+        if (!moved) return false;
+        var p = b.Position;
+        var a = b.Rotation;
+        // A body the simulation did not move leaves its transform alone, so a parent's move carries it.
+        if (p == syncedPosition && a == syncedAngle) return true;
+        WritePose(p, a);
+        wroteParent |= transform.childCount > 0;
+        return true;
+    }
+
+    /// <summary>Its colliders' shapes changed: centre of mass and inertia again, and fresh broad-phase boxes.</summary>
+    internal void Reshaped()
+    {
+        ApplyMass();
+        EngineBodies.Refresh(body!);
+    }
+
+    private void Teleport(Vector2 to, float rotationDegrees)
+    {
+        var t = transform;
+        var z = t.position.Z;
+        t.SetPositionAndRotation(new Vector3(to.X, to.Y, z), rotationDegrees);
+        var b = EnsureBody();
+        var at = ToAether(to);
+        var angle = ToRadians(rotationDegrees);
+        EngineBodies.Place(b, at, angle);
+        MarkSynced(t, at, angle);
+    }
+
+    private void WritePose(AetherVector2 p, float angle)
+    {
+        var t = transform;
+        // A root's world depth is its local one: read without working out its world pose (sines, cosines).
+        var z = t.parent is null ? t.localPosition.Z : t.position.Z;
+        t.SetPositionAndRotation(new Vector3(p.X, p.Y, z), ToDegrees(angle));
+        MarkSynced(t, p, angle);
+    }
+
+    private void MarkSynced(Transform t, AetherVector2 bodyPosition, float bodyAngle)
+    {
+        // A clean transform, so the next change of an ancestor bumps its version again (a root's own
+        // changes always do, so it is left to be worked out when someone reads it).
+        if (t.parent is not null) _ = t.position;
+        poseSynced = true;
+        syncedPoseVersion = t.poseVersion;
+        syncedPosition = bodyPosition;
+        syncedAngle = bodyAngle;
+    }
+
+    // ---- engine body settings ----------------------------------------------------------------------
+
     /// <summary>
     /// Centre of mass and inertia come from the solid colliders' areas; the mass is ours, and the inertia
     /// is scaled to it, so a heavier block is equally harder to spin.
     /// </summary>
-    internal void ApplyMass()
+    private void ApplyMass()
     {
         if (body is null || bodyTypeValue != RigidbodyType2D.Dynamic) return;
         body.ResetMassData();
@@ -320,36 +528,4 @@ public sealed class RigidBody2D : Component
         body.IsBullet = sweep;
         body.IgnoreCCD = !sweep;
     }
-
-    internal void MarkSynced(AetherVector2 bodyPosition, float bodyAngle) => MarkSynced(transform, bodyPosition, bodyAngle);
-
-    internal void MarkSynced(Transform t, AetherVector2 bodyPosition, float bodyAngle)
-    {
-        // A clean transform, so the next change of an ancestor bumps its version again (a root's own
-        // changes always do, so it is left to be worked out when someone reads it).
-        if (t.parent is not null) _ = t.position;
-        poseSynced = true;
-        syncedPoseVersion = t.poseVersion;
-        syncedPosition = bodyPosition;
-        syncedAngle = bodyAngle;
-    }
-
-    // ---- the conversions, in one place ----------------------------------------------------------
-
-    internal static AetherVector2 ToAether(Vector2 v) => new(v.X, v.Y);
-
-    internal static Vector2 FromAether(AetherVector2 v) => new(v.X, v.Y);
-
-    internal static float Dot(AetherVector2 a, AetherVector2 b) => a.X * b.X + a.Y * b.Y;
-
-    internal static float ToRadians(float degrees) => (float)(degrees * (Math.PI / 180.0));
-
-    internal static float ToDegrees(float radians) => (float)(radians * (180.0 / Math.PI));
-
-    internal static BodyType ToAether(RigidbodyType2D type) => type switch
-    {
-        RigidbodyType2D.Kinematic => BodyType.Kinematic,
-        RigidbodyType2D.Static => BodyType.Static,
-        _ => BodyType.Dynamic,
-    };
 }

@@ -363,11 +363,8 @@ public sealed class GameHost
 
     internal long NextSequence() => ++sequenceCounter;
 
-    /// <summary>Bumped when a component is added to or removed from any object (the physics keeps lists of contact handlers).</summary>
-    internal int componentListsVersion;
-
-    /// <summary>Bumped by every change to a transform (the physics looks at colliders' poses only after one).</summary>
-    internal int transformEdits;
+    /// <summary>Edits to this host's objects, counted for the physics (which looks again only after one).</summary>
+    internal ObjectEdits edits { get; } = new();
 
     internal void BeginAssembly() => assemblyDepth++;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quadrix.Engine.Objects;
 
 namespace Quadrix.Engine.Tests.Objects;
 
@@ -60,6 +61,28 @@ public class TransformTests
         Assert.True(b.poseVersion > before.Item1);
         Assert.True(c.poseVersion > before.Item2);
         Assert.Equal(1f, c.position.X, 4);
+    }
+
+    [Fact]
+    public void A_change_of_parent_is_announced_once_and_a_move_is_only_counted()
+    {
+        var host = TestHost.Create();
+        var a = host.CreateObject("a").transform;
+        var b = host.CreateObject("b").transform;
+        var announced = new List<Transform>();
+        host.edits.parentChanged += announced.Add;
+        var poses = host.edits.poses;
+
+        b.position = new Vector3(2, 0, 0);
+        Assert.Empty(announced);
+        Assert.True(host.edits.poses > poses);
+
+        b.SetParent(a);
+        b.SetParent(a); // already there: nothing changes
+        Assert.Equal([b], announced);
+
+        b.SetParent(null);
+        Assert.Equal([b, b], announced);
     }
 
     [Fact]

@@ -196,7 +196,7 @@ public class ColliderShapeTests
                 Assert.Null(s.physics.OverlapBox(new Vector2(0f, -5f), ground, 0f));
                 break;
             case "material changed":
-                Assert.Equal(0f, post.GetComponent<BoxCollider2D>()!.fixture!.Friction);
+                Assert.Equal(0f, post.GetComponent<BoxCollider2D>()!.engineFriction);
                 break;
         }
     }

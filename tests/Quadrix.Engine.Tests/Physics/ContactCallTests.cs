@@ -135,7 +135,7 @@ public class ContactCallTests
     /// <summary>The call's points are, to the bit, the engine's world manifold of the touching contact as the bodies are now.</summary>
     private static void AssertPointsOfPresentPoses(RigidBody2D rb, ContactEvent call)
     {
-        var edge = rb.body!.ContactList;
+        var edge = rb.engineBody!.ContactList;
         while (edge is not null && !edge.Contact.IsTouching) edge = edge.Next;
         Assert.NotNull(edge);
         edge.Contact.GetWorldManifold(out _, out var points);

@@ -1,6 +1,4 @@
-using Quadrix.Engine.Physics;
-
-namespace Quadrix.Engine.Objects;
+namespace Quadrix.Engine.Physics;
 
 /// <summary>
 /// Opt-in trigger calls, delivered after the physics step, to both the trigger's side and the entering

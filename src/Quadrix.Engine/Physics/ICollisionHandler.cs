@@ -1,6 +1,4 @@
-using Quadrix.Engine.Physics;
-
-namespace Quadrix.Engine.Objects;
+namespace Quadrix.Engine.Physics;
 
 /// <summary>
 /// Opt-in contact calls, delivered after the physics step that produced them, to the components of the

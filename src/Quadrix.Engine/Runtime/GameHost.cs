@@ -23,8 +23,8 @@ namespace Quadrix.Engine.Runtime;
 /// <item>the input snapshot, then <see cref="inputTaken"/> (the interface's pointer events);</item>
 /// <item><see cref="IUpdate.Update"/> in execution order;</item>
 /// <item>timed routines, then delayed and repeating calls due this frame;</item>
-/// <item>drawing (when a renderer is attached): world drawables, then the interface canvases in their
-/// draw order (see <see cref="Canvas"/>);</item>
+/// <item>drawing (when a renderer is attached): the draw list is built (the live camera's view, world
+/// drawables, then the interface canvases in their draw order, see <see cref="Canvas"/>) and handed over;</item>
 /// <item>end-of-frame routines;</item>
 /// <item>removal of the objects removed this frame, then pending scene loads.</item>
 /// </list>
@@ -34,15 +34,13 @@ public sealed class GameHost
 {
     private readonly OrderedComponentList updates = new();
     private readonly OrderedComponentList fixedUpdates = new();
-    private readonly OrderedComponentList drawables = new();
-    private readonly OrderedComponentList cameras = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBatch = new();
+    private readonly FrameDrawing drawing;
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<Component> toWake = new();
-    private readonly List<Canvas> canvasBatch = new();
     private long sequenceCounter;
     private int assemblyDepth;
     private float fixedAccumulatorTime;
@@ -57,7 +55,9 @@ public sealed class GameHost
         invokes = new InvokeScheduler(this);
         physics = new PhysicsWorld2D(this);
         random = new GameRandom(services.randomSeed);
-        eventSystem = new EventSystem(this);
+        canvases = new CanvasSet();
+        eventSystem = new EventSystem(this, canvases);
+        drawing = new FrameDrawing(this, canvases.Draw);
     }
 
     public HostServices services { get; }
@@ -80,6 +80,9 @@ public sealed class GameHost
 
     /// <summary>Routes touches to the interface's pointer handlers (and holds its input switch).</summary>
     public EventSystem eventSystem { get; }
+
+    /// <summary>The enabled interface canvases.</summary>
+    internal CanvasSet canvases { get; }
 
     public IAudioBackend audio => services.audio;
 
@@ -253,7 +256,11 @@ public sealed class GameHost
         routines.RunFrame();
         invokes.RunDue();
 
-        if (services.renderer is not null || alwaysDraw) Draw();
+        if (services.renderer is not null || alwaysDraw)
+        {
+            drawing.Draw(drawList);
+            services.renderer?.Render(drawList);
+        }
 
         routines.RunEndOfFrame();
         if (audio is SilentAudioBackend silent) silent.Advance(realDeltaSeconds);
@@ -303,60 +310,6 @@ public sealed class GameHost
                 ReportException(c, e);
             }
         }
-    }
-
-    private void Draw()
-    {
-        drawList.Clear();
-        cameras.Prepare();
-        Camera? live = null;
-        for (var i = 0; i < cameras.Count; i++)
-        {
-            var cam = (Camera)cameras[i];
-            if (!cam.isActiveAndEnabled) continue;
-            if (live is null || cam.depth > live.depth || (cam.depth == live.depth && cam.CompareTag("MainCamera") && !live.CompareTag("MainCamera"))) live = cam;
-        }
-
-        if (live is not null)
-        {
-            var p = live.transform.position;
-            drawList.cameraPosition = new System.Numerics.Vector2(p.X, p.Y);
-            drawList.cameraHalfHeight = live.orthographicSize;
-            drawList.background = live.backgroundColor;
-        }
-
-        drawables.Prepare();
-        for (var i = 0; i < drawables.Count; i++)
-        {
-            var c = drawables[i];
-            if (!c.isActiveAndEnabled) continue;
-            if (c is Canvas canvas)
-            {
-                canvasBatch.Add(canvas); // drawn below, in canvas order
-                continue;
-            }
-
-            try
-            {
-                ((IDrawable)c).Draw(drawList);
-            }
-            catch (Exception e)
-            {
-                ReportException(c, e);
-            }
-        }
-
-        try
-        {
-            Canvas.DrawAll(canvasBatch, drawList);
-        }
-        finally
-        {
-            canvasBatch.Clear();
-        }
-
-        drawList.Sort();
-        services.renderer?.Render(drawList);
     }
 
     // ---- lifecycle plumbing ----------------------------------------------------------------------
@@ -435,8 +388,7 @@ public sealed class GameHost
         c.awoken = true;
         if (c is IUpdate) updates.Add(c);
         if (c is IFixedUpdate) fixedUpdates.Add(c);
-        if (c is IDrawable) drawables.Add(c);
-        if (c is Camera) cameras.Add(c);
+        drawing.Add(c);
         try
         {
             c.Awake();
@@ -569,8 +521,7 @@ public sealed class GameHost
         c.destroyed = true;
         updates.MarkRemoved();
         fixedUpdates.MarkRemoved();
-        drawables.MarkRemoved();
-        cameras.MarkRemoved();
+        drawing.MarkRemoved();
         c.gameObject.RemoveComponentEntry(c);
     }
 

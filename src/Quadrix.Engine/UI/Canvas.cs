@@ -20,7 +20,7 @@ namespace Quadrix.Engine.UI;
 /// with it (switching the inner canvas component off hides its subtree) and its sorting is not used.
 /// </para>
 /// </summary>
-public sealed class Canvas : Component, IDrawable
+public sealed class Canvas : Component
 {
     private UIRect? rectValue;
     private CanvasScaler? scalerValue;
@@ -77,18 +77,9 @@ public sealed class Canvas : Component, IDrawable
         if (isRootCanvas) PlaceRoot();
     }
 
-    protected internal override void OnEnable() => host.eventSystem.Register(this);
+    protected internal override void OnEnable() => host.canvases.Add(this);
 
-    protected internal override void OnDisable() => host.eventSystem.Unregister(this);
-
-    /// <summary>Draws this canvas alone, in its own units (the host draws all canvases together instead).</summary>
-    public void Draw(DrawList list)
-    {
-        if (!isRootCanvas) return;
-        list.canvasSize = size;
-        Relayout();
-        DrawInto(list, 1f);
-    }
+    protected internal override void OnDisable() => host.canvases.Remove(this);
 
     /// <summary>Brings every active element of the canvas up to date with its layout.</summary>
     public void Relayout() => RelayoutNode(transform);
@@ -113,21 +104,6 @@ public sealed class Canvas : Component, IDrawable
         var ps = t.parent?.lossyScale ?? Vector3.One;
         var wantScale = new Vector3(Inverse(ps.X), Inverse(ps.Y), Inverse(ps.Z));
         if (t.localScale != wantScale) t.localScale = wantScale;
-    }
-
-    /// <summary>Draws the given canvases in draw order; the first one's units become the draw list's canvas units.</summary>
-    internal static void DrawAll(List<Canvas> canvases, DrawList list)
-    {
-        canvases.RemoveAll(static c => !c.isRootCanvas);
-        if (canvases.Count == 0) return;
-        canvases.Sort(CompareDrawOrder);
-        var common = canvases[0].scaleFactor;
-        list.canvasSize = canvases[0].size;
-        foreach (var c in canvases)
-        {
-            c.Relayout();
-            c.DrawInto(list, c.scaleFactor / common);
-        }
     }
 
     internal static int CompareDrawOrder(Canvas x, Canvas y)

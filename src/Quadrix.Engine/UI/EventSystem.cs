@@ -30,7 +30,7 @@ namespace Quadrix.Engine.UI;
 public sealed class EventSystem
 {
     private readonly GameHost host;
-    private readonly List<Canvas> canvases = new();
+    private readonly CanvasSet canvases;
     private readonly List<Canvas> order = new();
     private readonly Dictionary<int, PointerEventData> presses = new();
     private readonly List<int> unseen = new();
@@ -38,9 +38,10 @@ public sealed class EventSystem
     private readonly HashSet<int> ignored = new();
     private readonly HashSet<int> present = new();
 
-    internal EventSystem(GameHost host)
+    internal EventSystem(GameHost host, CanvasSet canvases)
     {
         this.host = host;
+        this.canvases = canvases;
         host.inputTaken += Process;
     }
 
@@ -56,16 +57,9 @@ public sealed class EventSystem
     /// <summary>The topmost raycast target under a screen pixel, or null.</summary>
     public GameObject? RaycastScreen(Vector2 screenPixel) => Raycast(screenPixel, out _);
 
-    internal void Register(Canvas canvas)
-    {
-        if (!canvases.Contains(canvas)) canvases.Add(canvas);
-    }
-
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
-
     private void Process()
     {
-        SortCanvases();
+        canvases.SortRoots(order);
         var touches = host.input.touches;
         present.Clear();
         for (var i = 0; i < touches.Count; i++) present.Add(touches[i].fingerId);
@@ -198,17 +192,6 @@ public sealed class EventSystem
 
         canvas = null;
         return null;
-    }
-
-    private void SortCanvases()
-    {
-        order.Clear();
-        foreach (var c in canvases)
-        {
-            if (c.isActiveAndEnabled && c.isRootCanvas) order.Add(c);
-        }
-
-        order.Sort(Canvas.CompareDrawOrder);
     }
 
     private static Vector2 ToCanvas(Canvas? canvas, Vector2 screen) => canvas is null ? screen : canvas.ScreenToCanvas(screen);

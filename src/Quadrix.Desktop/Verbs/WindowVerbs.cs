@@ -56,7 +56,15 @@ internal static class WindowVerbs
     private static WindowSize WindowSizeOf(VerbContext context)
     {
         var text = context.arguments.Get("--window");
-        return text is null ? WindowSize.standard : WindowSize.Parse(text);
+        if (text is null) return WindowSize.standard;
+        try
+        {
+            return WindowSize.Parse(text);
+        }
+        catch (FormatException e)
+        {
+            throw new UsageException(e.Message, e);
+        }
     }
 
     private static int WithWindow(VerbContext context, WindowSize size, int? scene, Func<GameWindow, Engine.Runtime.GameHost, int> run)

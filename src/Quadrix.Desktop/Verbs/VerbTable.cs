@@ -81,7 +81,7 @@ internal static class VerbTable
             "save",
             "Show, back up, restore or reset the player's progress, keys and preferences.",
             "quadrix save show [--json] | backup FILE | restore FILE | reset",
-            new[] { new VerbOption("--json", null, "show: print one JSON object instead of tables") },
+            new[] { new VerbOption(SaveVerb.jsonOption, null, "show: print one JSON object instead of tables") },
             1,
             2,
             SaveVerb.Run)

@@ -1,4 +1,5 @@
 using Quadrix.Desktop.Cli;
+using Quadrix.Desktop.Verbs;
 using Quadrix.Engine.Diagnostics;
 
 namespace Quadrix.Desktop;

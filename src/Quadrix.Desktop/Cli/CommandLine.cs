@@ -3,8 +3,8 @@ using Quadrix.Engine.Storage;
 namespace Quadrix.Desktop.Cli;
 
 /// <summary>
-/// Reads the command line and runs one verb of a <see cref="VerbTable"/>. No verb (or options only) runs
-/// the table's default verb, the game. Exit codes: the verb's own, 0 for help, 2 for a command line that
+/// Reads the command line and runs one verb of a <see cref="VerbSet"/>. No verb (or options only) runs
+/// the set's default verb. Exit codes: the verb's own, 0 for help, 2 for a command line that
 /// does not parse (unknown verb or option, missing value, wrong number of arguments).
 /// </summary>
 internal static class CommandLine
@@ -16,7 +16,7 @@ internal static class CommandLine
     private static readonly VerbOption dataDir = new(dataDirOption, "DIR", "the data directory (saves, preferences, log); default " + DefaultDataDirectoryText());
     private static readonly VerbOption help = new("--help", null, "show this help");
 
-    public static int Run(IReadOnlyList<string> args, VerbTable table, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, VerbSet table, TextWriter output, TextWriter error)
     {
         if (args.Count > 0 && IsHelp(args[0]))
         {
@@ -125,7 +125,7 @@ internal static class CommandLine
         return new ParsedArguments(positional, options);
     }
 
-    public static void WriteOverview(VerbTable table, TextWriter output)
+    public static void WriteOverview(VerbSet table, TextWriter output)
     {
         output.WriteLine("Quadrix: a puzzle-platformer of square blocks.");
         output.WriteLine();

@@ -1,5 +1,6 @@
 using Quadrix.Desktop.Demo;
 using Quadrix.Engine.Audio;
+using Quadrix.Engine.Input;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
 
@@ -16,11 +17,11 @@ internal static class GameBoot
 
     public static string FontPath(AssetStore assets) => assets.FullPath(fontAsset, ".ttf");
 
-    public static GameHost CreateHost(GameWindow window, IAudioBackend audio, ShellSession session, AssetStore assets)
+    public static GameHost CreateHost(GameWindow window, IInputSource input, IAudioBackend audio, ShellSession session, AssetStore assets)
     {
         var host = new GameHost(new HostServices
         {
-            input = window.input,
+            input = input,
             renderer = window.renderer,
             audio = audio,
             preferences = session.preferences,

@@ -1,15 +1,358 @@
+using System.IO.Compression;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Quadrix.Desktop.Cli;
+using Quadrix.Desktop.Shell;
+using Quadrix.Engine.Diagnostics;
+using Quadrix.Engine.Platform;
 using Quadrix.Engine.Storage;
+using Quadrix.Game.progress;
 
 namespace Quadrix.Desktop.Verbs;
 
-/// <summary>"quadrix save …": hands the parsed words to the save tool.</summary>
+/// <summary>
+/// <c>quadrix save show [--json] | backup FILE | restore FILE | reset</c>: the player's save data for
+/// support and testing. <c>show</c> only reads; <c>backup</c> packs the save files and preferences into
+/// one archive; <c>restore</c> checks an archive completely before it replaces anything, and keeps the
+/// replaced files as ".bak"; <c>reset</c> starts progress and keys over (preferences stay).
+/// </summary>
 internal static class SaveVerb
 {
+    public const string jsonOption = "--json";
+
+    private const string preferencesFileName = ShellSession.preferencesFileName;
+
+    private static readonly string[] archiveEntries = [DataManager.saveFileName, DataManager.keysFileName, preferencesFileName];
+
+    /// <summary>Runs the sub-command the arguments name on the data directory; a line it cannot run is a usage error.</summary>
     public static int Run(VerbContext context)
     {
-        var words = new List<string>(context.arguments.positional);
-        if (context.arguments.Has("--json")) words.Add("--json");
-        return SaveCommand.Run(words.ToArray(), context.dataDirectory ?? DataDirectory.DefaultPath(), context.output);
+        var args = context.arguments;
+        var dataDir = context.dataDirectory ?? DataDirectory.DefaultPath();
+        var output = context.output;
+        var file = args.positional.Count > 1 ? args.positional[1] : null;
+        var json = args.Has(jsonOption);
+        Func<int>? command = (args.positional[0], file, json) switch
+        {
+            ("show", null, _) => () => Show(dataDir, output, json),
+            ("backup", not null, false) => () => Backup(dataDir, file, output),
+            ("restore", not null, false) => () => Restore(dataDir, file, output),
+            ("reset", null, false) => () => Reset(dataDir, output),
+            _ => null,
+        };
+        if (command is null)
+        {
+            var words = json ? args.positional.Append(jsonOption) : args.positional;
+            throw new UsageException($"unknown or incomplete command: save {string.Join(' ', words)}");
+        }
+
+        using var log = Log.Capture();
+        var code = command();
+
+        // Warnings and errors of the game's own code (a file it could not write, say) are the user's business here.
+        foreach (var (level, message) in log.entries.Where(e => e.level >= LogLevel.Warning)) output.WriteLine($"{level}: {message}");
+        return code;
+    }
+
+    // ---- show ----------------------------------------------------------------------------------
+
+    private sealed record FileReport(string file, string status, string? error);
+
+    private static int Show(string dataDir, TextWriter output, bool json)
+    {
+        var catalogue = LoadCatalogue();
+        var progressPath = Path.Combine(dataDir, DataManager.saveFileName);
+        var keysPath = Path.Combine(dataDir, DataManager.keysFileName);
+        var progress = ReadProgress(progressPath, out var names, out var states);
+        var keys = ReadKeys(keysPath, out var keyCount);
+        var preferences = ReadPreferences(Path.Combine(dataDir, preferencesFileName), out var preferenceValues);
+        var rows = names.Select((n, i) => (name: n, state: states[i], known: catalogue.Contains(n))).ToList();
+        var completed = rows.Count(r => r.state == (int)ProgressState.completed);
+
+        if (json)
+        {
+            var doc = new JsonObject
+            {
+                ["dataDirectory"] = Path.GetFullPath(dataDir),
+                ["progress"] = new JsonObject
+                {
+                    ["file"] = Describe(progress),
+                    ["completed"] = completed,
+                    ["levels"] = new JsonArray(rows.Select(r => (JsonNode)new JsonObject
+                    {
+                        ["level"] = r.name, ["state"] = StateName(r.state), ["value"] = r.state, ["inCatalogue"] = r.known,
+                    }).ToArray()),
+                },
+                ["keys"] = new JsonObject { ["file"] = Describe(keys), ["value"] = keys.status == "read" ? keyCount : null },
+                ["preferences"] = new JsonObject
+                {
+                    ["file"] = Describe(preferences),
+                    ["values"] = new JsonObject(preferenceValues.Select(p => KeyValuePair.Create(p.key, (JsonNode?)JsonValue.Create(p.value)))),
+                },
+            };
+            output.WriteLine(doc.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        else
+        {
+            output.WriteLine($"Save data in {Path.GetFullPath(dataDir)}");
+            output.WriteLine();
+            output.WriteLine($"Progress ({Status(progress)})");
+            if (rows.Count > 0)
+            {
+                var width = Math.Max(5, rows.Max(r => r.name.Length));
+                output.WriteLine($"  {"Level".PadRight(width)}  State");
+                foreach (var r in rows) output.WriteLine($"  {r.name.PadRight(width)}  {StateName(r.state)}{(r.known ? "" : "  (not in the catalogue)")}");
+                output.WriteLine($"  {completed} of {rows.Count} completed");
+            }
+
+            output.WriteLine();
+            output.WriteLine($"Keys ({Status(keys)}){(keys.status == "read" ? $": {keyCount}" : "")}");
+            output.WriteLine();
+            output.WriteLine($"Preferences and counters ({Status(preferences)})");
+            var keyWidth = preferenceValues.Max(p => p.key.Length);
+            foreach (var (key, value, stored) in preferenceValues)
+                output.WriteLine($"  {key.PadRight(keyWidth)}  {value}{(stored ? "" : "  (default)")}");
+        }
+
+        return progress.status == "damaged" || keys.status == "damaged" || preferences.status == "damaged" ? 1 : 0;
+    }
+
+    private static HashSet<string> LoadCatalogue()
+    {
+        LevelDataManager.Configure(new AssetStore(AssetStore.DefaultContentRoot()));
+        LevelDataManager.ConstructLevelDataDictionary();
+        var names = LevelDataManager.levelNames.ToHashSet(StringComparer.Ordinal);
+        LevelDataManager.Clear();
+        return names;
+    }
+
+    private static FileReport ReadProgress(string path, out string[] names, out int[] states)
+    {
+        names = [];
+        states = [];
+        if (!File.Exists(path)) return new FileReport(path, "missing", null);
+        return SaveFileCodec.TryDecodeProgress(File.ReadAllBytes(path), out names, out states, out var error)
+            ? new FileReport(path, "read", null)
+            : new FileReport(path, "damaged", error);
+    }
+
+    private static FileReport ReadKeys(string path, out int keys)
+    {
+        keys = 0;
+        if (!File.Exists(path)) return new FileReport(path, "missing", null);
+        return SaveFileCodec.TryDecodeKeys(File.ReadAllBytes(path), out keys, out var error)
+            ? new FileReport(path, "read", null)
+            : new FileReport(path, "damaged", error);
+    }
+
+    /// <summary>The effective value of every preference key (as the game reads it), and whether it is stored.</summary>
+    private static FileReport ReadPreferences(string path, out List<(string key, string value, bool stored)> values)
+    {
+        var report = new FileReport(path, "missing", null);
+        var read = new PreferenceValues();
+        if (File.Exists(path))
+        {
+            if (TryReadPreferences(File.ReadAllBytes(path), out var parsed, out var error))
+            {
+                read = parsed;
+                report = new FileReport(path, "read", null);
+            }
+            else
+            {
+                report = new FileReport(path, "damaged", error);
+            }
+        }
+
+        var snapshot = new SnapshotPreferenceStore(read);
+        PlayerPreferenceManager.Configure(snapshot);
+        var list = new List<(string key, string value, bool stored)>();
+        values = list;
+        string OnOff(bool b) => b ? "on" : "off";
+        string Yes(bool b) => b ? "yes" : "no";
+        void Add(string key, string value) => list.Add((key, value, snapshot.HasKey(key)));
+        Add(PlayerPreferenceManager.lastLevelPlayed_prefsID, PlayerPreferenceManager.lastLevelPlayed);
+        Add(PlayerPreferenceManager.showRateBoxPopUp_prefsID, Yes(PlayerPreferenceManager.showRateBoxPopUp));
+        Add(PlayerPreferenceManager.showDataPrivacyPopUp_prefsID, Yes(PlayerPreferenceManager.showDataPrivacyPopUp));
+        Add(PlayerPreferenceManager.showedUnlockKeyTutorial_prefsID, Yes(PlayerPreferenceManager.showedUnlockKeyTutorial));
+        Add(PlayerPreferenceManager.showedUnlockKeyPopUp_prefsID, Yes(PlayerPreferenceManager.showedUnlockKeyPopUp));
+        Add(PlayerPreferenceManager.playAudio_prefsID, OnOff(PlayerPreferenceManager.playAudio));
+        Add(PlayerPreferenceManager.playMusic_prefsID, OnOff(PlayerPreferenceManager.playMusic));
+        Add(PlayerPreferenceManager.levelsAttemptsCounter_prefsID, Number(PlayerPreferenceManager.levelsAttemptsCounter));
+        Add(PlayerPreferenceManager.lastLevelSetDay_prefsID, Yes(PlayerPreferenceManager.lastLevelSetDay));
+        Add(PlayerPreferenceManager.timerForResettingRewardsForADay_prefsID, Number(PlayerPreferenceManager.timerForResettingRewardsForADay));
+        Add(PlayerPreferenceManager.worldUnlockAnimPlayed_prefsID, Yes(PlayerPreferenceManager.worldUnlockAnimPlayed));
+        Add(PlayerPreferenceManager.lastPlayerHologramScaleX_prefsID, Number(PlayerPreferenceManager.lastPlayerHologramScaleX));
+        Add(PlayerPreferenceManager.lastPlayerHologramScaleY_prefsID, Number(PlayerPreferenceManager.lastPlayerHologramScaleY));
+        Add(PlayerPreferenceManager.rewardShownADay_prefsID, Number(PlayerPreferenceManager.rewardsShownADay));
+        PlayerPreferenceManager.Clear();
+        return report;
+    }
+
+    private static string Number(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static bool TryReadPreferences(byte[] bytes, out PreferenceValues values, out string error)
+    {
+        values = new PreferenceValues();
+        error = "";
+        try
+        {
+            var parsed = JsonSerializer.Deserialize<PreferenceValues>(bytes);
+            if (parsed?.ints is null || parsed.floats is null || parsed.strings is null)
+            {
+                error = "not a preference file";
+                return false;
+            }
+
+            values = parsed;
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static JsonObject Describe(FileReport r) => new() { ["path"] = r.file, ["status"] = r.status, ["error"] = r.error };
+
+    private static string Status(FileReport r) => r.status switch
+    {
+        "read" => Path.GetFileName(r.file),
+        "missing" => $"{Path.GetFileName(r.file)}: no file yet",
+        _ => $"{Path.GetFileName(r.file)}: CANNOT BE READ: {r.error}",
+    };
+
+    private static string StateName(int state) => Enum.IsDefined((ProgressState)state) ? ((ProgressState)state).ToString() : $"unknown ({state})";
+
+    // ---- backup and restore --------------------------------------------------------------------
+
+    private static int Backup(string dataDir, string file, TextWriter output)
+    {
+        var present = archiveEntries.Where(n => File.Exists(Path.Combine(dataDir, n))).ToList();
+        if (present.Count == 0)
+        {
+            output.WriteLine($"Nothing to back up: no save files in {Path.GetFullPath(dataDir)}");
+            return 1;
+        }
+
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var name in present)
+            {
+                using var entry = zip.CreateEntry(name).Open();
+                entry.Write(File.ReadAllBytes(Path.Combine(dataDir, name)));
+            }
+        }
+
+        try
+        {
+            AtomicFile.Write(file, buffer.ToArray());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"Could not write the backup '{file}': {e.Message}");
+            return 1;
+        }
+
+        output.WriteLine($"Backed up {string.Join(", ", present)} to {file}");
+        return 0;
+    }
+
+    private static int Restore(string dataDir, string file, TextWriter output)
+    {
+        Dictionary<string, byte[]> contents;
+        try
+        {
+            contents = ReadArchive(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            output.WriteLine($"Nothing restored: '{file}' is not a save backup ({e.Message})");
+            return 1;
+        }
+
+        var problems = new List<string>();
+        foreach (var name in contents.Keys.Where(n => !archiveEntries.Contains(n))) problems.Add($"unexpected entry '{name}'");
+        if (!contents.Keys.Any(archiveEntries.Contains)) problems.Add("it holds no save files");
+        if (contents.TryGetValue(DataManager.saveFileName, out var progress) && !SaveFileCodec.TryDecodeProgress(progress, out _, out _, out var pe))
+            problems.Add($"{DataManager.saveFileName}: {pe}");
+        if (contents.TryGetValue(DataManager.keysFileName, out var keys) && !SaveFileCodec.TryDecodeKeys(keys, out _, out var ke))
+            problems.Add($"{DataManager.keysFileName}: {ke}");
+        if (contents.TryGetValue(preferencesFileName, out var prefs) && !TryReadPreferences(prefs, out _, out var fe))
+            problems.Add($"{preferencesFileName}: {fe}");
+        if (problems.Count > 0)
+        {
+            output.WriteLine($"Nothing restored from '{file}': {string.Join("; ", problems)}");
+            return 1;
+        }
+
+        Directory.CreateDirectory(dataDir);
+        var ok = true;
+        foreach (var name in archiveEntries)
+        {
+            var target = new SaveFile(Path.Combine(dataDir, name), name, () => DateTime.Now);
+            if (contents.TryGetValue(name, out var bytes))
+            {
+                ok &= target.Write(bytes);
+                output.WriteLine($"Restored {name}");
+            }
+            else if (target.Exists())
+            {
+                target.Discard(); // the backup was taken before this file existed
+                output.WriteLine($"Removed {name} (not in the backup; kept as {name}.bak)");
+            }
+        }
+
+        return ok ? 0 : 1;
+    }
+
+    private static Dictionary<string, byte[]> ReadArchive(string file)
+    {
+        using var zip = ZipFile.OpenRead(file);
+        var contents = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var entry in zip.Entries)
+        {
+            if (entry.Length > 16 * 1024 * 1024) throw new InvalidDataException($"entry '{entry.FullName}' is too large");
+            using var stream = entry.Open();
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            contents[entry.FullName] = copy.ToArray();
+        }
+
+        return contents;
+    }
+
+    // ---- reset ---------------------------------------------------------------------------------
+
+    private static int Reset(string dataDir, TextWriter output)
+    {
+        var assets = new AssetStore(AssetStore.DefaultContentRoot());
+        LevelDataManager.Configure(assets);
+        DataManager.Configure(new DataDirectory(dataDir), assets, new SystemClock());
+        try
+        {
+            DataManager.ResetSaveData();
+            if (!LevelDataManager.initialized)
+            {
+                output.WriteLine("The level catalogue could not be loaded; progress was not reset");
+                return 1;
+            }
+
+            output.WriteLine($"Progress reset: {DataManager.progressData.Count} levels, {DataManager.keys} keys. "
+                + $"The previous progress is kept as {DataManager.saveFileName}.bak; preferences are unchanged.");
+            return DataManager.lastWriteSucceeded ? 0 : 1;
+        }
+        finally
+        {
+            DataManager.Clear();
+            LevelDataManager.Clear();
+        }
+    }
+
+    /// <summary>A read-only look at preference values already parsed from the file.</summary>
+    private sealed class SnapshotPreferenceStore : MemoryPreferenceStore
+    {
+        public SnapshotPreferenceStore(PreferenceValues read) => values = read;
     }
 }

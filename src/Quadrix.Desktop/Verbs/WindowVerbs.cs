@@ -1,8 +1,7 @@
-using Quadrix.Desktop.Audio;
 using Quadrix.Desktop.Cli;
 using Quadrix.Desktop.Shell;
-using Quadrix.Engine.Audio;
 using Quadrix.Engine.Diagnostics;
+using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
 
 namespace Quadrix.Desktop.Verbs;
@@ -31,14 +30,11 @@ internal static class WindowVerbs
         var frames = args.GetInt("--frames", 60, minimum: 1);
         int? scene = args.Has("--scene") ? args.GetInt("--scene", 0, minimum: 0) : null;
         var level = args.Get("--level");
-        if (level is not null)
-        {
-            if (scene is not null) throw new UsageException("give either --scene or --level, not both");
-            return PlayCommand.Capture(level, args.Get("--script"), frames, output, context.output, context.error);
-        }
-
-        if (args.Has("--script")) throw new UsageException("--script goes with --level");
+        if (level is not null && scene is not null) throw new UsageException("give either --scene or --level, not both");
+        if (level is null && args.Has("--script")) throw new UsageException("--script goes with --level");
         var size = WindowSizeOf(context);
+        if (level is not null) return LevelVerbs.Capture(context, size, level, args.Get("--script"), frames, output);
+
         var path = Path.GetFullPath(output);
         return WithWindow(context, size, scene, (window, host) =>
         {
@@ -56,47 +52,28 @@ internal static class WindowVerbs
     private static WindowSize WindowSizeOf(VerbContext context)
     {
         var text = context.arguments.Get("--window");
-        return text is null ? WindowSize.standard : WindowSize.Parse(text);
-    }
-
-    private static int WithWindow(VerbContext context, WindowSize size, int? scene, Func<GameWindow, Engine.Runtime.GameHost, int> run)
-    {
-        ShellSession session;
+        if (text is null) return WindowSize.standard;
         try
         {
-            session = ShellSession.Open(context.dataDirectory);
+            return WindowSize.Parse(text);
         }
-        catch (IOException e)
+        catch (FormatException e)
         {
-            context.error.WriteLine($"quadrix: {e.Message}");
-            return 1;
+            throw new UsageException(e.Message, e);
         }
+    }
 
-        using (session)
+    /// <summary>The game in the window, started in <paramref name="scene"/> (null: the first scene).</summary>
+    private static int WithWindow(VerbContext context, WindowSize size, int? scene, Func<GameWindow, GameHost, int> run)
+    {
+        var assets = new AssetStore(AssetStore.DefaultContentRoot());
+        return new WindowStart(context.dataDirectory, size, assets).Run(context.error, (window, host) =>
         {
-            var assets = new AssetStore(AssetStore.DefaultContentRoot());
-            using var window = GameWindow.Open(size, GameBoot.FontPath(assets));
-            if (window is null)
-            {
-                context.error.WriteLine("quadrix: no window could be opened (see the log)");
-                return 1;
-            }
-
-            var audio = RaylibAudioBackend.Create();
-            try
-            {
-                var host = GameBoot.CreateHost(window, audio, session, assets);
-                var first = scene ?? GameBoot.firstScene;
-                if (!host.scenes.HasScene(first)) throw new UsageException($"there is no scene with build index {first}");
-                Log.Info($"Quadrix started; data directory '{session.dataDirectory.path}'");
-                host.scenes.LoadSceneNow(first);
-                return run(window, host);
-            }
-            finally
-            {
-                (audio as IDisposable)?.Dispose();
-                session.preferences.Save();
-            }
-        }
+            var first = scene ?? GameBoot.firstScene;
+            if (!host.scenes.HasScene(first)) throw new UsageException($"there is no scene with build index {first}");
+            Log.Info($"Quadrix started; data directory '{host.services.dataDirectory?.path}'");
+            host.scenes.LoadSceneNow(first);
+            return run(window, host);
+        });
     }
 }

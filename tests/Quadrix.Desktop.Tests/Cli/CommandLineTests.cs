@@ -1,10 +1,11 @@
 using Quadrix.Desktop.Cli;
+using Quadrix.Desktop.Verbs;
 
 namespace Quadrix.Desktop.Tests.Cli;
 
 public class CommandLineTests
 {
-    private static (int code, string output, string error) Run(VerbTable table, params string[] args)
+    private static (int code, string output, string error) Run(VerbSet table, params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -133,7 +134,7 @@ public class CommandLineTests
         Assert.Empty(calls);
     }
 
-    private static VerbTable Recording(List<VerbContext> calls)
+    private static VerbSet Recording(List<VerbContext> calls)
     {
         int Handle(VerbContext c)
         {
@@ -151,6 +152,6 @@ public class CommandLineTests
             1,
             2,
             Handle);
-        return new VerbTable(new[] { play, copy }, play);
+        return new VerbSet(new[] { play, copy }, play);
     }
 }

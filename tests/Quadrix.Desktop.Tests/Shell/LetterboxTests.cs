@@ -47,4 +47,18 @@ public class LetterboxTests
     [InlineData("1024X768", 1024, 768)]
     [InlineData("320x180", 320, 180)]
     public void Window_sizes_parse(string text, int w, int h) => Assert.Equal(new WindowSize(w, h), WindowSize.Parse(text));
+
+    [Theory]
+    [InlineData("1280by720", "expects WIDTHxHEIGHT such as 1280x720, got '1280by720'")]
+    [InlineData("1280x", "expects WIDTHxHEIGHT")]
+    [InlineData("-1280x720", "expects WIDTHxHEIGHT")]
+    [InlineData("1280x720x2", "expects WIDTHxHEIGHT")]
+    [InlineData("319x180", "319x180 is outside 320x180 .. 16384x16384")]
+    [InlineData("320x179", "320x179 is outside")]
+    [InlineData("16385x720", "16385x720 is outside")]
+    public void Window_sizes_that_cannot_be_opened_are_refused_with_the_reason(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => WindowSize.Parse(text));
+        Assert.Contains(message, e.Message);
+    }
 }

@@ -1,15 +1,17 @@
 using Quadrix.Desktop.Cli;
+using Quadrix.Desktop.Verbs;
 using Quadrix.Engine.Storage;
 
-namespace Quadrix.Desktop.Tests.Cli;
+namespace Quadrix.Desktop.Tests.Verbs;
 
-public class ReplayCommandTests
+/// <summary>"quadrix replay" through the command line, as the binary runs it.</summary>
+public class ReplayVerbTests
 {
     private static (int code, string output, string error) Replay(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = ReplayCommand.Run(args, output, error);
+        var code = CommandLine.Run(["replay", .. args], VerbTable.Standard(), output, error);
         return (code, output.ToString(), error.ToString());
     }
 

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Storage;
 using Quadrix.Game.level;
 
-namespace Quadrix.Desktop.Cli;
+namespace Quadrix.Desktop.Benchmarks;
 
 /// <summary>
 /// "quadrix bench levels": plays shipped levels headless with their recorded runs (content/levels/NAME.script)
@@ -28,8 +29,6 @@ public static class LevelBenchmark
 
     /// <summary>Frames at the start of a run not counted for allocation (the level settling in).</summary>
     public const int warmFrames = 60;
-
-    public static int Run(string[] args, TextWriter output, TextWriter error, string? dataDirectory = null) => Run(output, error);
 
     public static int Run(TextWriter output, TextWriter error)
     {
@@ -62,8 +61,12 @@ public static class LevelBenchmark
             return false;
         }
 
-        var script = ReplayCommand.ReadScript(assets.FullPath($"{LevelLoader.levelsFolder}/{name}", ".script"), error, "bench levels");
-        if (script is null) return false;
+        var script = ScriptFile.Read(assets.FullPath($"{LevelLoader.levelsFolder}/{name}", ".script"), out var scriptError);
+        if (script is null)
+        {
+            error.WriteLine($"quadrix bench levels: {scriptError}");
+            return false;
+        }
 
         var warming = Stopwatch.StartNew();
         while (warming.Elapsed.TotalSeconds < warmUpSeconds)

@@ -1,14 +1,16 @@
 using System.IO.Compression;
 using System.Text.Json;
 using Quadrix.Desktop.Cli;
+using Quadrix.Desktop.Shell;
+using Quadrix.Desktop.Verbs;
 using Quadrix.Engine.Platform;
 using Quadrix.Engine.Storage;
 using Quadrix.Game.progress;
 
-namespace Quadrix.Desktop.Tests.Cli;
+namespace Quadrix.Desktop.Tests.Verbs;
 
 /// <summary>The save verbs over files the game itself wrote (through its progress store and preferences).</summary>
-public sealed class SaveCommandTests : IDisposable
+public sealed class SaveVerbTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("quadrix-save-cli-").FullName;
 
@@ -28,7 +30,7 @@ public sealed class SaveCommandTests : IDisposable
         var assets = new AssetStore(AssetStore.DefaultContentRoot());
         LevelDataManager.Configure(assets);
         DataManager.Configure(new DataDirectory(data), assets, new SystemClock());
-        PlayerPreferenceManager.Configure(new FilePreferenceStore(Path.Combine(data, SaveCommand.preferencesFileName)));
+        PlayerPreferenceManager.Configure(new FilePreferenceStore(Path.Combine(data, ShellSession.preferencesFileName)));
         DataManager.ReadSaveData();
         DataManager.SetLevelCompleted("Tutorial");
         DataManager.keys = 4;
@@ -40,11 +42,19 @@ public sealed class SaveCommandTests : IDisposable
         PlayerPreferenceManager.Clear();
     }
 
-    private (int code, string text) Run(params string[] args)
+    /// <summary>"quadrix save ARGS --data-dir DATA" as the binary runs it; the printed text and the error text.</summary>
+    private (int code, string text, string error) RunWithErrors(params string[] args)
     {
         var output = new StringWriter();
-        var code = SaveCommand.Run(args, data, output);
-        return (code, output.ToString());
+        var error = new StringWriter();
+        var code = CommandLine.Run(["save", .. args, CommandLine.dataDirOption, data], VerbTable.Standard(), output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private (int code, string text) Run(params string[] args)
+    {
+        var (code, text, _) = RunWithErrors(args);
+        return (code, text);
     }
 
     private Dictionary<string, byte[]> Files() =>
@@ -118,7 +128,7 @@ public sealed class SaveCommandTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Contains("Restored progressData.sav", text);
-        foreach (var name in new[] { DataManager.saveFileName, DataManager.keysFileName, SaveCommand.preferencesFileName })
+        foreach (var name in new[] { DataManager.saveFileName, DataManager.keysFileName, ShellSession.preferencesFileName })
             Assert.Equal(saved[name], File.ReadAllBytes(Path.Combine(data, name)));
         Assert.Equal(afterReset, File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName + ".bak")));
     }
@@ -162,19 +172,36 @@ public sealed class SaveCommandTests : IDisposable
         Assert.True(SaveFileCodec.TryDecodeProgress(File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName)), out _, out var states, out _));
         Assert.Equal([1, 0], states);
         Assert.Equal(SaveFileCodec.EncodeKeys(1), File.ReadAllBytes(Path.Combine(data, DataManager.keysFileName)));
-        Assert.Contains("\"Play Audio\": 0", File.ReadAllText(Path.Combine(data, SaveCommand.preferencesFileName)));
+        Assert.Contains("\"Play Audio\": 0", File.ReadAllText(Path.Combine(data, ShellSession.preferencesFileName)));
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(2, "frobnicate")]
-    [InlineData(2, "backup")]
-    [InlineData(0, "--help")]
-    public void UsageIsShownForMissingOrUnknownCommands(int expectedCode, params string[] args)
+    [InlineData("expects an argument")]
+    [InlineData("unknown or incomplete command: save frobnicate", "frobnicate")]
+    [InlineData("unknown or incomplete command: save backup", "backup")]
+    [InlineData("unknown or incomplete command: save show extra", "show", "extra")]
+    [InlineData("unknown or incomplete command: save reset --json", "reset", "--json")]
+    [InlineData("unknown or incomplete command: save restore backup.zip --json", "restore", "backup.zip", "--json")]
+    [InlineData("unexpected argument 'c'", "backup", "b", "c")]
+    public void MissingOrUnknownCommandsExit2WithTheUsageAndTouchNothing(string message, params string[] args)
+    {
+        var (code, text, error) = RunWithErrors(args);
+
+        Assert.Equal(CommandLine.usageExitCode, code);
+        Assert.Equal("", text);
+        Assert.Contains($"quadrix save: {message}", error);
+        Assert.Contains("Usage: quadrix save show [--json] | backup FILE | restore FILE | reset", error);
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("show", "-h")]
+    public void HelpShowsTheUsage(params string[] args)
     {
         var (code, text) = Run(args);
 
-        Assert.Equal(expectedCode, code);
+        Assert.Equal(0, code);
         Assert.Contains("Usage: quadrix save", text);
     }
 }

@@ -1,27 +1,14 @@
-using Quadrix.Desktop.Verbs;
+using Quadrix.Desktop.Cli;
 
-namespace Quadrix.Desktop.Cli;
+namespace Quadrix.Desktop.Verbs;
 
 /// <summary>
 /// The commands of the <c>quadrix</c> binary, in the order help lists them. A new command is one more row
 /// in <see cref="Standard"/>; parsing, help and errors come from <see cref="CommandLine"/>.
 /// </summary>
-internal sealed class VerbTable
+internal static class VerbTable
 {
-    public VerbTable(IReadOnlyList<Verb> verbs, Verb defaultVerb)
-    {
-        this.verbs = verbs;
-        this.defaultVerb = defaultVerb;
-    }
-
-    public IReadOnlyList<Verb> verbs { get; }
-
-    /// <summary>Runs when the command line names no verb.</summary>
-    public Verb defaultVerb { get; }
-
-    public Verb? Find(string name) => verbs.FirstOrDefault(v => v.name == name);
-
-    public static VerbTable Standard()
+    public static VerbSet Standard()
     {
         var game = new Verb(
             "game",
@@ -94,7 +81,7 @@ internal sealed class VerbTable
             "save",
             "Show, back up, restore or reset the player's progress, keys and preferences.",
             "quadrix save show [--json] | backup FILE | restore FILE | reset",
-            new[] { new VerbOption("--json", null, "show: print one JSON object instead of tables") },
+            new[] { new VerbOption(SaveVerb.jsonOption, null, "show: print one JSON object instead of tables") },
             1,
             2,
             SaveVerb.Run)
@@ -102,6 +89,6 @@ internal sealed class VerbTable
             details = "Works on the data directory (--data-dir DIR to choose another). restore checks the archive completely before it replaces anything.",
         };
 
-        return new VerbTable(new[] { game, play, replay, screenshot, bench, save }, game);
+        return new VerbSet(new[] { game, play, replay, screenshot, bench, save }, game);
     }
 }

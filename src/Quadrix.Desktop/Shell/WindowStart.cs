@@ -1,0 +1,63 @@
+using Quadrix.Desktop.Audio;
+using Quadrix.Engine.Audio;
+using Quadrix.Engine.Input;
+using Quadrix.Engine.Runtime;
+using Quadrix.Engine.Storage;
+
+namespace Quadrix.Desktop.Shell;
+
+/// <summary>
+/// How a run in the game's window starts: which data directory (null: the default one), the window's size,
+/// the content, and optionally an input script played instead of the keys, mouse and pads.
+/// </summary>
+internal sealed record WindowStart(string? dataDirectory, WindowSize size, AssetStore assets)
+{
+    /// <summary>
+    /// Played instead of the window's input, with no sound, so the same run gives the same frames every
+    /// time; null for the player's keys, mouse and pads and the sound device.
+    /// </summary>
+    public IInputSource? scriptedInput { get; init; }
+
+    /// <summary>
+    /// Opens the data directory's session (log file, preferences), the window, the sound and the host with
+    /// the game's scenes registered, and hands window and host to <paramref name="run"/>. Afterwards the
+    /// sound closes, the preferences are saved, then the window and the session close. A data directory that
+    /// cannot be used or a window that cannot be opened is said on <paramref name="error"/>: exit code 1.
+    /// </summary>
+    /// <returns>The exit code: <paramref name="run"/>'s, or 1.</returns>
+    public int Run(TextWriter error, Func<GameWindow, GameHost, int> run)
+    {
+        ShellSession session;
+        try
+        {
+            session = ShellSession.Open(dataDirectory);
+        }
+        catch (IOException e)
+        {
+            error.WriteLine($"quadrix: {e.Message}");
+            return 1;
+        }
+
+        using (session)
+        {
+            using var window = GameWindow.Open(size, GameBoot.FontPath(assets));
+            if (window is null)
+            {
+                error.WriteLine("quadrix: no window could be opened (see the log)");
+                return 1;
+            }
+
+            var audio = scriptedInput is null ? RaylibAudioBackend.Create() : new SilentAudioBackend();
+            try
+            {
+                var host = GameBoot.CreateHost(window, scriptedInput ?? window.input, audio, session, assets);
+                return run(window, host);
+            }
+            finally
+            {
+                (audio as IDisposable)?.Dispose();
+                session.preferences.Save();
+            }
+        }
+    }
+}

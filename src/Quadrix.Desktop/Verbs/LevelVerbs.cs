@@ -84,8 +84,8 @@ internal static class LevelVerbs
         var level = LoadLevel(levelName, assets, out var levelError);
         string? scriptError = null;
         var script = scriptPath is null ? new InputScript(Array.Empty<ScriptPress>()) : ScriptFile.Read(scriptPath, out scriptError);
-        if (script is null) error.WriteLine($"quadrix play: {scriptError}");
-        if (level is null) error.WriteLine($"quadrix play: {levelError}");
+        if (script is null) error.WriteLine($"quadrix screenshot: {scriptError}");
+        if (level is null) error.WriteLine($"quadrix screenshot: {levelError}");
         if (level is null || script is null) return 1;
 
         var input = new ScriptedInput(script, LevelSession.frameSeconds);
@@ -96,7 +96,7 @@ internal static class LevelVerbs
             input.startFrame = host.time.frameCount;
             if (!window.RunAndCapture(host, frames, LevelSession.frameSeconds, path))
             {
-                error.WriteLine($"quadrix play: no picture written to '{path}' (see the log)");
+                error.WriteLine($"quadrix screenshot: no picture written to '{path}' (see the log)");
                 return 1;
             }
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quadrix.Engine.Diagnostics;
 
 namespace Quadrix.Desktop.Audio;
 
@@ -20,11 +21,12 @@ internal static partial class QuietNativeErrors
         }
 
         int saved = -1, sink = -1;
+        var redirected = false;
         try
         {
             saved = Dup(standardError);
             sink = Open("/dev/null", writeOnly);
-            if (saved >= 0 && sink >= 0) Dup2(sink, standardError);
+            if (saved >= 0 && sink >= 0) redirected = Dup2(sink, standardError) >= 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -37,13 +39,13 @@ internal static partial class QuietNativeErrors
         }
         finally
         {
-            if (saved >= 0)
-            {
-                Dup2(saved, standardError);
-                Close(saved);
-            }
+            // Standard error is given back only if it was taken; if that fails, the log file still has every line.
+            if (redirected && Dup2(saved, standardError) < 0)
+                Log.Warning($"Standard error could not be given back after a quiet native call (error {Marshal.GetLastPInvokeError()}); log lines go to the log file only");
 
-            if (sink >= 0) Close(sink);
+            // Closing a duplicate descriptor can fail only if it is already closed: nothing is lost either way.
+            if (saved >= 0) _ = Close(saved);
+            if (sink >= 0) _ = Close(sink);
         }
     }
 
@@ -51,7 +53,7 @@ internal static partial class QuietNativeErrors
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static partial int Dup(int fd);
 
-    [LibraryImport("libc", EntryPoint = "dup2")]
+    [LibraryImport("libc", EntryPoint = "dup2", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static partial int Dup2(int from, int to);
 

@@ -16,6 +16,9 @@ internal sealed class FontCache : IDisposable
 
     private const int keepUnusedFrames = 300;
     private const int keptSizes = 12;
+
+    /// <summary>Dashes, curly quotes, the bullet, the ellipsis and the euro sign (before the list built from it).</summary>
+    private static readonly int[] typographicMarks = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC];
     private static readonly int[] codepoints = GameCodepoints();
 
     private readonly string fontPath;
@@ -89,7 +92,7 @@ internal sealed class FontCache : IDisposable
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
         for (var c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC });
+        list.AddRange(typographicMarks);
         return list.ToArray();
     }
 }

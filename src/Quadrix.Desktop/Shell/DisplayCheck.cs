@@ -22,7 +22,7 @@ internal static partial class DisplayCheck
                 return false;
             }
 
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display); // returns 0 whatever happens: there is nothing to check
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

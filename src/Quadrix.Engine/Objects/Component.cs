@@ -157,13 +157,13 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null) host.routines.Stop(routine);
+        routine?.Stop();
     }
 
     public void StopAllRoutines()
     {
         if (ownRoutines is null) return;
-        for (var i = ownRoutines.Count - 1; i >= 0; i--) host.routines.Stop(ownRoutines[i]);
+        for (var i = ownRoutines.Count - 1; i >= 0; i--) ownRoutines[i].Stop();
     }
 
     /// <summary>Calls the parameterless method named <paramref name="methodName"/> after <paramref name="delay"/> game seconds.</summary>

@@ -45,7 +45,7 @@ public sealed class Collision2D
     };
 
     [MethodImpl(MethodImplOptions.NoInlining)] // keeps the message building out of every reader's loop
-    private ContactPoint2D NoSuchContact(int index) => throw new IndexOutOfRangeException($"contact {index} of {contactCount}");
+    private ContactPoint2D NoSuchContact(int index) => throw new ArgumentOutOfRangeException(nameof(index), index, $"contact {index} of {contactCount}");
 
     /// <summary>Copies the contact points into <paramref name="buffer"/> and returns how many there are.</summary>
     public int GetContacts(ContactPoint2D[] buffer)

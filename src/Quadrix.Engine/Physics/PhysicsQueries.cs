@@ -90,7 +90,7 @@ internal sealed class PhysicsQueries
     private static bool RayBefore(RaycastHit2D a, RaycastHit2D b) =>
         a.fraction < b.fraction || (a.fraction == b.fraction && a.collider!.sequence < b.collider!.sequence);
 
-    private bool BeginRay(Vector2 origin, Vector2 direction, float distance, out AetherVector2 p1, out AetherVector2 p2, out float length)
+    private static bool BeginRay(Vector2 origin, Vector2 direction, float distance, out AetherVector2 p1, out AetherVector2 p2, out float length)
     {
         p1 = default;
         p2 = default;

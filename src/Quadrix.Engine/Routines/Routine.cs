@@ -7,7 +7,7 @@ namespace Quadrix.Engine.Routines;
 public sealed class Routine
 {
     internal readonly Stack<IEnumerator> stack = new();
-    internal WaitKind waitKind;
+    internal WaitKind wait;
     internal float resumeAt;
     internal int resumeFrame;
     internal Func<bool>? until;
@@ -23,6 +23,14 @@ public sealed class Routine
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool isDone { get; internal set; }
+
+    /// <summary>Ends the routine where it stands; it is not resumed again.</summary>
+    internal void Stop()
+    {
+        if (isDone) return;
+        isDone = true;
+        owner.UntrackRoutine(this);
+    }
 
     internal enum WaitKind
     {

@@ -35,13 +35,6 @@ public sealed class RoutineRunner
         return r;
     }
 
-    internal void Stop(Routine r)
-    {
-        if (r.isDone) return;
-        r.isDone = true;
-        r.owner.UntrackRoutine(r);
-    }
-
     /// <summary>Resumes every routine whose wait is over (all but end-of-frame waits).</summary>
     internal void RunFrame() => Run(endOfFrame: false);
 
@@ -55,7 +48,7 @@ public sealed class RoutineRunner
         {
             var r = running[i];
             if (r.isDone) continue;
-            if ((r.waitKind == Routine.WaitKind.EndOfFrame) != endOfFrame) continue;
+            if ((r.wait == Routine.WaitKind.EndOfFrame) != endOfFrame) continue;
             if (IsReady(r)) Advance(r);
         }
 
@@ -65,7 +58,7 @@ public sealed class RoutineRunner
     private bool IsReady(Routine r)
     {
         var t = host.time;
-        return r.waitKind switch
+        return r.wait switch
         {
             Routine.WaitKind.NextFrame => t.frameCount >= r.resumeFrame,
             Routine.WaitKind.GameSeconds => t.time >= r.resumeAt,
@@ -83,7 +76,7 @@ public sealed class RoutineRunner
         {
             if (r.stack.Count == 0)
             {
-                Stop(r);
+                r.Stop();
                 return;
             }
 
@@ -96,7 +89,7 @@ public sealed class RoutineRunner
             catch (Exception e)
             {
                 host.ReportException(r.owner, e);
-                Stop(r);
+                r.Stop();
                 return;
             }
 
@@ -110,19 +103,19 @@ public sealed class RoutineRunner
             switch (top.Current)
             {
                 case null:
-                    r.waitKind = Routine.WaitKind.NextFrame;
+                    r.wait = Routine.WaitKind.NextFrame;
                     r.resumeFrame = host.time.frameCount + 1;
                     return;
                 case Wait.SecondsWait s:
-                    r.waitKind = s.realTime ? Routine.WaitKind.RealSeconds : Routine.WaitKind.GameSeconds;
+                    r.wait = s.realTime ? Routine.WaitKind.RealSeconds : Routine.WaitKind.GameSeconds;
                     r.resumeAt = (s.realTime ? host.time.unscaledTime : host.time.time) + s.seconds;
                     return;
                 case Wait.EndOfFrameWait:
-                    r.waitKind = Routine.WaitKind.EndOfFrame;
+                    r.wait = Routine.WaitKind.EndOfFrame;
                     return;
                 case Wait.UntilWait u:
                     if (u.condition()) continue;
-                    r.waitKind = Routine.WaitKind.Until;
+                    r.wait = Routine.WaitKind.Until;
                     r.until = u.condition;
                     return;
                 case IEnumerator nested:
@@ -130,11 +123,11 @@ public sealed class RoutineRunner
                     continue;
                 case Routine other:
                     if (other.isDone) continue;
-                    r.waitKind = Routine.WaitKind.OtherRoutine;
+                    r.wait = Routine.WaitKind.OtherRoutine;
                     r.waitingFor = other;
                     return;
                 default:
-                    r.waitKind = Routine.WaitKind.NextFrame;
+                    r.wait = Routine.WaitKind.NextFrame;
                     r.resumeFrame = host.time.frameCount + 1;
                     return;
             }

@@ -150,7 +150,7 @@ public sealed class Canvas : Component
         for (var i = 0; i < t.childCount; i++) RaycastNode(t.GetChild(i), point, ref hit);
     }
 
-    private void RelayoutNode(Transform t)
+    private static void RelayoutNode(Transform t)
     {
         if (!t.gameObject.activeSelf) return;
         t.gameObject.GetComponent<UIRect>()?.Sync();

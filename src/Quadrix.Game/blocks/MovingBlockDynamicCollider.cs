@@ -103,8 +103,8 @@ public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComp
         ColliderShrink.Shrink(ref colliderSize, ref colliderOffset, rb2D?.rotation ?? 0f, sizeDelta, offsetDelta, horizontal);
 
     /// <summary>The middle of the left (−1) or right (+1) side of a 1 × 1 block, from its centre.</summary>
-    public Vec2 GetHorizontalSide(BoxCollider2D side, int direction) => new(direction * 0.5f, 0f);
+    public static Vec2 GetHorizontalSide(BoxCollider2D side, int direction) => new(direction * 0.5f, 0f);
 
     /// <summary>The middle of the bottom (−1) or top (+1) side.</summary>
-    public Vec2 GetVerticalSide(BoxCollider2D side, int direction) => new(0f, direction * 0.5f);
+    public static Vec2 GetVerticalSide(BoxCollider2D side, int direction) => new(0f, direction * 0.5f);
 }

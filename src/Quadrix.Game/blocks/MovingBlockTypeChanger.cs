@@ -56,10 +56,10 @@ public sealed class MovingBlockTypeChanger : Component, ITypeChangingInteractabl
         otherBlock.transferTypeOnCollision && block.changeTypeOnCollision && otherBlock.blockType != block.blockType;
 
     /// <summary>The transfer step: take the first type that may be given, connect, and forward on a change or a rise in priority.</summary>
-    public void OnCollisionWithBlocks(CollidedBlocksData cbd)
+    public void OnCollisionWithBlocks(CollidedBlocksData collidedBlocksData)
     {
-        var owner = cbd.owner;
-        var blocks = cbd.blocksCollidedWith;
+        var owner = collidedBlocksData.owner;
+        var blocks = collidedBlocksData.blocksCollidedWith;
         if (blocks is null || blocks.Count == 0) return;
 
         var changed = false;

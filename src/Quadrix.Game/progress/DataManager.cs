@@ -210,13 +210,14 @@ public static class DataManager
         if (LevelDataManager.LevelManualUnlockOnly(levelName)) return false;
         foreach (var needed in LevelDataManager.GetLevelsNeededToUnlock(levelName))
         {
-            if (!progressData.ContainsKey(needed))
+            if (!progressData.TryGetValue(needed, out var neededState))
             {
                 progressData[needed] = (int)ProgressState.locked;
                 UpdateLevelLockedStatus(needed);
+                neededState = progressData[needed];
             }
 
-            if (progressData[needed] != (int)ProgressState.completed) return false;
+            if (neededState != (int)ProgressState.completed) return false;
         }
 
         progressData[levelName] = (int)ProgressState.unlocked;

@@ -49,6 +49,29 @@ public class ContactCallTests
     }
 
     [Fact]
+    public void Asking_for_a_contact_past_the_two_a_box_pair_can_have_is_an_argument_error()
+    {
+        var s = new PhysicsScene();
+        var block = s.Box("block", new Vector2(0f, 1f));
+        s.Box("floor", Vector2.Zero, null);
+        Collision2D? seen = null;
+        block.AddComponent<Keeper>().kept = c => seen = c;
+        s.Steps(30);
+
+        Assert.NotNull(seen);
+        Assert.Equal(2, seen.contactCount);
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => seen.GetContact(2));
+        Assert.Equal("index", error.ParamName);
+    }
+
+    private sealed class Keeper : Component, ICollisionHandler
+    {
+        public Action<Collision2D> kept = _ => { };
+
+        public void OnCollisionStay(Collision2D collision) => kept(collision);
+    }
+
+    [Fact]
     public void BlockOnFloorSettlesOnItsSkinAndSeesTheFloorBelow()
     {
         var s = new PhysicsScene();

@@ -175,6 +175,30 @@ internal sealed class ContactRecord
         viewB.relativeVelocity = vA - vB;
     }
 
+    /// <summary>
+    /// The points of a face manifold: the clip points of the other body (<paramref name="clipBody"/>) and
+    /// the face's plane, each point halfway between the two skins, with its separation along the face normal.
+    /// </summary>
+    private static int FacePoints(ref Manifold m, AetherVector2 plane, AetherVector2 faceNormal, Body clipBody, float faceRadius, float clipRadius, out AetherVector2 p0, out AetherVector2 p1, out float s0, out float s1)
+    {
+        p0 = p1 = default;
+        s0 = s1 = 0f;
+        var count = m.PointCount;
+        for (var i = 0; i < count; i++)
+        {
+            var local = m.Points[i].LocalPoint;
+            var clip = clipBody.GetWorldPoint(ref local);
+            var onFace = clip + (faceRadius - AetherConvert.Dot(clip - plane, faceNormal)) * faceNormal;
+            var onClip = clip - clipRadius * faceNormal;
+            var p = 0.5f * (onFace + onClip);
+            var s = AetherConvert.Dot(onClip - onFace, faceNormal);
+            if (i == 0) { p0 = p; s0 = s; }
+            else { p1 = p; s1 = s; }
+        }
+
+        return count;
+    }
+
     /// <summary>World points, A-to-B normal and separations of the contact's manifold (0, 1 or 2 points).</summary>
     private static int WorldManifold(ref Manifold m, Body bodyA, Body bodyB, float radiusA, float radiusB, out AetherVector2 normal, out AetherVector2 p0, out AetherVector2 p1, out float s0, out float s1)
     {
@@ -209,42 +233,15 @@ internal sealed class ContactRecord
             }
 
             case ManifoldType.FaceA:
-            {
                 normal = bodyA.GetWorldVector(ref localNormal);
-                var plane = bodyA.GetWorldPoint(ref localPoint);
-                for (var i = 0; i < count; i++)
-                {
-                    var local = m.Points[i].LocalPoint;
-                    var clip = bodyB.GetWorldPoint(ref local);
-                    var surfaceA = clip + (radiusA - AetherConvert.Dot(clip - plane, normal)) * normal;
-                    var surfaceB = clip - radiusB * normal;
-                    var p = 0.5f * (surfaceA + surfaceB);
-                    var s = AetherConvert.Dot(surfaceB - surfaceA, normal);
-                    if (i == 0) { p0 = p; s0 = s; }
-                    else { p1 = p; s1 = s; }
-                }
-
-                return count;
-            }
+                return FacePoints(ref m, bodyA.GetWorldPoint(ref localPoint), normal, bodyB, radiusA, radiusB, out p0, out p1, out s0, out s1);
 
             case ManifoldType.FaceB:
             {
                 var faceNormal = bodyB.GetWorldVector(ref localNormal);
-                var plane = bodyB.GetWorldPoint(ref localPoint);
-                for (var i = 0; i < count; i++)
-                {
-                    var local = m.Points[i].LocalPoint;
-                    var clip = bodyA.GetWorldPoint(ref local);
-                    var surfaceB = clip + (radiusB - AetherConvert.Dot(clip - plane, faceNormal)) * faceNormal;
-                    var surfaceA = clip - radiusA * faceNormal;
-                    var p = 0.5f * (surfaceA + surfaceB);
-                    var s = AetherConvert.Dot(surfaceA - surfaceB, faceNormal);
-                    if (i == 0) { p0 = p; s0 = s; }
-                    else { p1 = p; s1 = s; }
-                }
-
+                var n = FacePoints(ref m, bodyB.GetWorldPoint(ref localPoint), faceNormal, bodyA, radiusB, radiusA, out p0, out p1, out s0, out s1);
                 normal = -faceNormal;
-                return count;
+                return n;
             }
 
             default:

@@ -4,7 +4,9 @@ using Quadrix.Engine.Audio;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
-using Quadrix.Game.level;
+using Quadrix.Game.level.build;
+using Quadrix.Game.level.format;
+using Quadrix.Game.level.replay;
 
 namespace Quadrix.Desktop.Cli;
 

@@ -1,5 +1,6 @@
 using Quadrix.Engine.Storage;
-using Quadrix.Game.level;
+using Quadrix.Game.level.format;
+using Quadrix.Game.level.replay;
 
 namespace Quadrix.Desktop.Cli;
 

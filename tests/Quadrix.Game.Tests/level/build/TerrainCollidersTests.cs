@@ -1,6 +1,5 @@
 using Quadrix.Game.level.build;
 
-
 namespace Quadrix.Game.Tests.level.build;
 
 public class TerrainCollidersTests

@@ -1,6 +1,5 @@
 using Quadrix.Game.level.format;
 
-
 namespace Quadrix.Game.Tests.level.format;
 
 public class LevelAmbienceParserTests

@@ -1,7 +1,6 @@
 using Quadrix.Game.level.build;
 using Quadrix.Game.level.format;
 
-
 namespace Quadrix.Game.Tests.level.format;
 
 public class LevelParserTests

@@ -1,6 +1,5 @@
 using Quadrix.Game.level.replay;
 
-
 namespace Quadrix.Game.Tests.level.replay;
 
 [Collection("GameManager")]

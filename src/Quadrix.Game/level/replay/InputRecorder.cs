@@ -1,16 +1,15 @@
-using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Scenes;
+using Quadrix.Game.core;
 using Quadrix.Game.flow;
 
 namespace Quadrix.Game.level.replay;
 
 /// <summary>
-/// Writes down what the player does in a level, as an input script: it watches the same keys and on-screen
-/// buttons the character's controller reads (left: A, the left arrow or the left button; right: D, the
-/// right arrow or the right button; jump: W, the up arrow, space or the jump button) and notes each press
-/// with its time since the level arrived and how long it was held. Kept across loads; every level arrival
-/// starts a new recording.
+/// Writes down what the player does in a level, as an input script: it watches the left, right and jump
+/// of the game's controls (<see cref="Controls"/>: the same keys and on-screen buttons the character's
+/// controller reads) and notes each press with its time since the level arrived and how long it was
+/// held. Kept across loads; every level arrival starts a new recording.
 /// </summary>
 public sealed class InputRecorder : Component, IUpdate
 {
@@ -43,9 +42,9 @@ public sealed class InputRecorder : Component, IUpdate
         if (!recording) return;
         var input = host.input;
         var gm = GameManager.instance;
-        Track(ScriptKey.left, input.GetKey(Key.A) || input.GetKey(Key.Left) || (gm?.leftButton?.isHeld ?? false));
-        Track(ScriptKey.right, input.GetKey(Key.D) || input.GetKey(Key.Right) || (gm?.rightButton?.isHeld ?? false));
-        Track(ScriptKey.jump, input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetKey(Key.Space) || (gm?.jumpButton?.isHeld ?? false));
+        var controls = Controls.Of(gm);
+        var keys = ScriptKeys.actions;
+        for (var i = 0; i < keys.Count; i++) Track(keys[i].key, controls.IsHeld(keys[i].action, input, gm));
     }
 
     /// <summary>The recording so far, presses still held closed now, ending at this moment.</summary>

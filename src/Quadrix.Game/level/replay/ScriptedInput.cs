@@ -1,22 +1,27 @@
 using Quadrix.Engine.Input;
+using Quadrix.Game.core;
 
 namespace Quadrix.Game.level.replay;
 
 /// <summary>
-/// Plays an input script into the frame's input snapshot: left, right and jump hold A, D and W while a
-/// press of the script lasts. Level time is counted in frames from <see cref="startFrame"/> (the frame
+/// Plays an input script into the frame's input snapshot: left, right and jump hold the first key of
+/// their action in the controls (A, D and W in <see cref="Controls.standard"/>) while a press of the
+/// script lasts. Level time is counted in frames from <see cref="startFrame"/> (the frame
 /// in which the level was loaded) at <see cref="frameSeconds"/> each, press times rounded to whole
 /// frames, so a run is the same every time.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    public ScriptedInput(InputScript script, float frameSeconds)
+    public ScriptedInput(InputScript script, float frameSeconds, Controls? controls = null)
     {
         this.script = script;
         this.frameSeconds = frameSeconds;
+        this.controls = controls ?? Controls.standard;
     }
 
     public InputScript script { get; }
+
+    public Controls controls { get; }
 
     public float frameSeconds { get; }
 
@@ -29,8 +34,7 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputState state, int frame)
     {
         var levelFrame = frame < startFrame ? -1 : frame - startFrame;
-        state.SetKey(Key.A, script.IsHeldInFrame(ScriptKey.left, levelFrame, frameSeconds));
-        state.SetKey(Key.D, script.IsHeldInFrame(ScriptKey.right, levelFrame, frameSeconds));
-        state.SetKey(Key.W, script.IsHeldInFrame(ScriptKey.jump, levelFrame, frameSeconds));
+        var keys = ScriptKeys.actions;
+        for (var i = 0; i < keys.Count; i++) state.SetKey(controls.FirstKey(keys[i].action), script.IsHeldInFrame(keys[i].key, levelFrame, frameSeconds));
     }
 }

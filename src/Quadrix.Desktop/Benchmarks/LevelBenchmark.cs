@@ -3,7 +3,8 @@ using System.Globalization;
 using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Storage;
-using Quadrix.Game.level;
+using Quadrix.Game.level.format;
+using Quadrix.Game.level.replay;
 
 namespace Quadrix.Desktop.Benchmarks;
 
@@ -96,7 +97,7 @@ public static class LevelBenchmark
     }
 
     /// <summary>One run: wall time of its frames, and what the frames after the first second allocated.</summary>
-    private static (int frames, double seconds, long steadyFrames, long steadyBytes)? Measure(LevelData level, InputScript script, AssetStore assets, TextWriter error)
+    private static (int frames, double seconds, long steadyFrames, long steadyBytes)? Measure(LevelFile level, InputScript script, AssetStore assets, TextWriter error)
     {
         using var session = LevelSession.Open(level, script, assets, out var openError);
         if (session is null)

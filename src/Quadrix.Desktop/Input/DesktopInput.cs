@@ -1,16 +1,19 @@
 using System.Numerics;
 using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Input;
+using Quadrix.Game.core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Quadrix.Desktop.Input;
 
 /// <summary>
-/// The window's keyboard, gamepads, mouse and touches as the game's input. Several devices map onto the
-/// same <see cref="Key"/>: the arrows beside A/D/W, a gamepad's stick and pad as A/D, its A button as W
-/// (jump), B and Start as Escape (the back key). The mouse's left button is finger 0; touches the
-/// platform reports apart from the mouse are fingers 1 and up. Positions are view pixels, origin bottom left.
+/// The window's keyboard, gamepads, mouse and touches as the game's input. The keyboard's keys map onto
+/// the engine's <see cref="Key"/> one to one (keypad Enter as Enter, the platform's back key as Escape);
+/// a gamepad asks for the game's actions, each pressing the first key of its action in the controls: the
+/// stick and pad left/right move, pad up and the A button jump, B and Start go back; pad down is the down
+/// arrow. The mouse's left button is finger 0; touches the platform reports apart from the mouse are
+/// fingers 1 and up. Positions are view pixels, origin bottom left.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
@@ -26,16 +29,19 @@ internal sealed class DesktopInput : IInputSource
         (KeyboardKey.P, Key.P), (KeyboardKey.R, Key.R), (KeyboardKey.F11, Key.F11),
     };
 
-    private static readonly (GamepadButton from, Key to)[] gamepadButtons =
+    private static readonly (GamepadButton from, GameAction to)[] gamepadButtons =
     {
-        (GamepadButton.LeftFaceLeft, Key.A), (GamepadButton.LeftFaceRight, Key.D),
-        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
-        (GamepadButton.RightFaceDown, Key.W), (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleRight, Key.Escape),
+        (GamepadButton.LeftFaceLeft, GameAction.left), (GamepadButton.LeftFaceRight, GameAction.right),
+        (GamepadButton.LeftFaceUp, GameAction.jump), (GamepadButton.RightFaceDown, GameAction.jump),
+        (GamepadButton.RightFaceRight, GameAction.back), (GamepadButton.MiddleRight, GameAction.back),
     };
 
+    private readonly Controls controls;
     private readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
     private readonly PointerTracker pointers = new();
     private readonly List<Touch> touches = new();
+
+    public DesktopInput(Controls? controls = null) => this.controls = controls ?? Controls.standard;
 
     /// <summary>Where the game view is in the window (set by the window before every frame).</summary>
     public Letterbox view { get; set; }
@@ -54,12 +60,15 @@ internal sealed class DesktopInput : IInputSource
             if (!IsGamepadAvailable(pad)) continue;
             foreach (var (from, to) in gamepadButtons)
             {
-                if (IsGamepadButtonDown(pad, from)) down[(int)to] = true;
+                if (IsGamepadButtonDown(pad, from)) Press(to);
             }
 
+            // Pad down asks for no action: it is the down arrow, as on the keyboard.
+            if (IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown)) down[(int)Key.Down] = true;
+
             var x = GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
-            if (x < -stickDeadZone) down[(int)Key.A] = true;
-            if (x > stickDeadZone) down[(int)Key.D] = true;
+            if (x < -stickDeadZone) Press(GameAction.left);
+            if (x > stickDeadZone) Press(GameAction.right);
         }
 
         for (var k = 1; k < down.Length; k++) state.SetKey((Key)k, down[k]);
@@ -67,6 +76,8 @@ internal sealed class DesktopInput : IInputSource
         ReadPointers();
         foreach (var t in touches) state.AddTouch(t);
     }
+
+    private void Press(GameAction action) => down[(int)controls.FirstKey(action)] = true;
 
     private void ReadPointers()
     {

@@ -1,4 +1,4 @@
-using Quadrix.Game.level;
+using Quadrix.Game.level.replay;
 
 namespace Quadrix.Desktop.Shell;
 

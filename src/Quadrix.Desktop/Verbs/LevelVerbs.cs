@@ -2,7 +2,9 @@ using Quadrix.Desktop.Cli;
 using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Storage;
-using Quadrix.Game.level;
+using Quadrix.Game.level.build;
+using Quadrix.Game.level.format;
+using Quadrix.Game.level.replay;
 
 namespace Quadrix.Desktop.Verbs;
 
@@ -106,7 +108,7 @@ internal static class LevelVerbs
     }
 
     /// <summary>The level and the templates its blocks are made from; null with the reason when either cannot be used.</summary>
-    private static (LevelData data, LevelTemplates templates)? LoadLevel(string level, AssetStore assets, out string? error)
+    private static (LevelFile data, LevelTemplates templates)? LoadLevel(string level, AssetStore assets, out string? error)
     {
         var data = LevelLoader.Load(level, assets, out error);
         if (data is null) return null;

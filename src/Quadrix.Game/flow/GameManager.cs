@@ -5,16 +5,17 @@ using Quadrix.Engine.Scenes;
 using Quadrix.Engine.UI;
 using Quadrix.Game.blocks;
 using Quadrix.Game.character;
+using Quadrix.Game.core;
 using Quadrix.Game.movement;
 
 namespace Quadrix.Game.flow;
 
 /// <summary>
 /// The one persistent component of the game. Created once (a second one removes itself), it survives
-/// every scene change and holds what other parts reach through <see cref="instance"/>: the in-level
-/// control buttons, the main camera and the character of the loaded level. On creation it builds the
-/// block type registry; on every scene arrival it picks up the scene's camera and, in a level, its
-/// character (the object tagged "Player") and shows the movement controls.
+/// every scene change and holds what other parts reach through <see cref="instance"/>: the controls
+/// table, the in-level control buttons, the main camera and the character of the loaded level. On
+/// creation it builds the block type registry; on every scene arrival it picks up the scene's camera
+/// and, in a level, its character (the object tagged "Player") and shows the movement controls.
 /// <para>
 /// Still to come here: the splash timing, fades around scene changes, music, the button-press gate and
 /// the menu's set-up on arrival; the scene roles by build index (<see cref="splashScene"/>,
@@ -47,6 +48,9 @@ public sealed class GameManager : Component
     public TouchButton? jumpButton;
     public TouchButton? leftButton;
     public TouchButton? rightButton;
+
+    /// <summary>The keys and on-screen buttons of the game's actions.</summary>
+    public Controls controls = Controls.standard;
 
     /// <summary>The object carrying the touch-controls canvas.</summary>
     public GameObject? touchControls;

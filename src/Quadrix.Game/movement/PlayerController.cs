@@ -1,13 +1,13 @@
-using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
+using Quadrix.Game.core;
 using Quadrix.Game.flow;
 
 namespace Quadrix.Game.movement;
 
 /// <summary>
-/// The character's controller: once per frame it turns the keys and the three on-screen buttons into
-/// movement requests for the next physics step. Left and right act while held, jump once per press.
-/// The arrow keys and the space bar do what A, D and W do.
+/// The character's controller: once per frame it turns the controls (<see cref="Controls"/>: keys and the
+/// three on-screen buttons) into movement requests for the next physics step. Left and right act while
+/// held, jump once per press.
 /// </summary>
 public class PlayerController : BlockController, IUpdate
 {
@@ -15,9 +15,9 @@ public class PlayerController : BlockController, IUpdate
     {
         var input = host.input;
         var gm = GameManager.instance;
-        if (input.GetKeyDown(Key.W) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Space) || (gm?.jumpButton?.isTapped ?? false))
-            SetJumpKey();
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right) || (gm?.rightButton?.isHeld ?? false)) SetRightKey();
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left) || (gm?.leftButton?.isHeld ?? false)) SetLeftKey();
+        var controls = Controls.Of(gm);
+        if (controls.WasPressed(GameAction.jump, input, gm)) SetJumpKey();
+        if (controls.IsHeld(GameAction.right, input, gm)) SetRightKey();
+        if (controls.IsHeld(GameAction.left, input, gm)) SetLeftKey();
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
+using Quadrix.Game.core;
+using Quadrix.Game.flow;
 
 namespace Quadrix.Game.services;
 
@@ -98,7 +100,7 @@ public sealed class AdCard : Component, IUpdate, IDrawable
         }
 
         var (onButton, elsewhere) = Presses();
-        if (closable && (onButton || host.input.GetKeyDown(Key.Enter)))
+        if (closable && (onButton || Controls.Of(GameManager.instance).WasPressed(GameAction.confirm, host.input)))
         {
             closed = true;
             closedCallback?.Invoke();

@@ -1,5 +1,6 @@
 using Quadrix.Engine.Storage;
-using Quadrix.Game.level;
+using Quadrix.Game.level.format;
+using Quadrix.Game.level.replay;
 
 namespace Quadrix.Game.Tests.level;
 
@@ -8,14 +9,14 @@ internal static class LevelFixture
 {
     public static readonly AssetStore assets = new(AssetStore.DefaultContentRoot());
 
-    public static LevelData Parse(string text)
+    public static LevelFile Parse(string text)
     {
         var level = LevelParser.Parse(text, "test.txt", out var error);
         Assert.True(level is not null, error?.ToString());
         return level!;
     }
 
-    public static LevelData Shipped(string name)
+    public static LevelFile Shipped(string name)
     {
         var level = LevelLoader.Load(name, assets, out var error);
         Assert.True(level is not null, error);
@@ -29,7 +30,7 @@ internal static class LevelFixture
         return script!;
     }
 
-    public static LevelSession Open(LevelData level, string script = "")
+    public static LevelSession Open(LevelFile level, string script = "")
     {
         var session = LevelSession.Open(level, Script(script), assets, out var error);
         Assert.True(session is not null, error);

@@ -3,7 +3,8 @@ using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
 using Quadrix.Game.character;
 using Quadrix.Game.flow;
-using Quadrix.Game.level;
+using Quadrix.Game.level.build;
+using Quadrix.Game.level.format;
 
 namespace Quadrix.Game.Tests.mechanics;
 
@@ -17,7 +18,7 @@ internal sealed class MechanicsWorld : IDisposable
     public const float step = 0.02f;
 
     public readonly GameHost host;
-    public readonly LevelData level;
+    public readonly LevelFile level;
     public readonly BlockTemplatesData data;
     public readonly PlayerScript player;
     private readonly List<(LevelPiece piece, GameObject go)> placed = new();

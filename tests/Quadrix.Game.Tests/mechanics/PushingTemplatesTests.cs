@@ -2,7 +2,7 @@ using Quadrix.Engine.Objects;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
 using Quadrix.Game.blocks;
-using Quadrix.Game.level;
+using Quadrix.Game.level.build;
 using Quadrix.Game.movement;
 
 namespace Quadrix.Game.Tests.mechanics;

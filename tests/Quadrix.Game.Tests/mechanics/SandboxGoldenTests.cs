@@ -1,6 +1,6 @@
 using Quadrix.Engine.Physics;
-using Quadrix.Game.level;
 using Quadrix.Game.Tests.level;
+using Quadrix.Game.level.replay;
 
 namespace Quadrix.Game.Tests.mechanics;
 

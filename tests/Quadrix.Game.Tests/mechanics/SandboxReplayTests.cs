@@ -1,12 +1,12 @@
 using Quadrix.Engine.Cameras;
 using Quadrix.Engine.Physics;
 using Quadrix.Engine.Rendering;
+using Quadrix.Game.Tests.level;
 using Quadrix.Game.blocks;
 using Quadrix.Game.character;
 using Quadrix.Game.core;
-using Quadrix.Game.level;
+using Quadrix.Game.level.replay;
 using Quadrix.Game.movement;
-using Quadrix.Game.Tests.level;
 
 namespace Quadrix.Game.Tests.mechanics;
 

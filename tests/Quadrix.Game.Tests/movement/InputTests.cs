@@ -2,6 +2,7 @@ using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.UI;
+using Quadrix.Game.core;
 using Quadrix.Game.flow;
 using Quadrix.Game.movement;
 
@@ -186,6 +187,39 @@ public sealed class InputTests : IDisposable
         Frame();
 
         Assert.Equal(new[] { "J", "", "LR", "RJ", "R", "L" }, probe.frames);
+    }
+
+    [Fact]
+    public void The_controller_asks_the_game_managers_controls()
+    {
+        var cb = Character();
+        var probe = host.Instantiate(new Template("probe", r => r.AddComponent<RequestProbe>())).GetComponent<RequestProbe>()!;
+        probe.controller = cb.controller;
+        manager.GetComponent<GameManager>()!.controls = new Controls(new ControlBinding[]
+        {
+            new(GameAction.left, new[] { Key.S }, gm => gm.rightButton),
+            new(GameAction.right, new[] { Key.Down }),
+            new(GameAction.jump, new[] { Key.Enter }, gm => gm.leftButton),
+            new(GameAction.back, new[] { Key.Escape }),
+            new(GameAction.restart, new[] { Key.R }),
+            new(GameAction.confirm, new[] { Key.A, Key.D, Key.W }),
+        });
+        Frame();
+        probe.frames.Clear();
+
+        input.held.UnionWith(new[] { Key.A, Key.D, Key.W });
+        Frame(onJump);              // the standard keys and the jump button ask for nothing now
+        input.held.Clear();
+        input.held.Add(Key.S);
+        Frame();                    // S is left
+        input.held.Clear();
+        Frame(onRight);             // the right button is left
+        Frame(onLeft);              // the left button jumps
+        input.held.Add(Key.Down);
+        input.held.Add(Key.Enter);
+        Frame();                    // Down is right, Enter jumps
+
+        Assert.Equal(new[] { "", "L", "L", "J", "RJ" }, probe.frames);
     }
 
     [Fact]

@@ -1,0 +1,23 @@
+namespace Quadrix.Game.core;
+
+/// <summary>What the player asks of the game, whichever key, pad button or on-screen button asks it.</summary>
+public enum GameAction
+{
+    /// <summary>Move left, while held.</summary>
+    left,
+
+    /// <summary>Move right, while held.</summary>
+    right,
+
+    /// <summary>Jump, once per press.</summary>
+    jump,
+
+    /// <summary>Pause the level or go back from a menu.</summary>
+    back,
+
+    /// <summary>Start the level again.</summary>
+    restart,
+
+    /// <summary>Take what is offered (close a finished ad card).</summary>
+    confirm,
+}

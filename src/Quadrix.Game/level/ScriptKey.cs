@@ -1,9 +1,0 @@
-namespace Quadrix.Game.level;
-
-/// <summary>The three inputs of the character, as an input script names them.</summary>
-public enum ScriptKey
-{
-    left,
-    right,
-    jump,
-}

@@ -1,0 +1,77 @@
+using Quadrix.Engine.Objects;
+using Quadrix.Engine.Scenes;
+using Quadrix.Game.core;
+using Quadrix.Game.flow;
+
+namespace Quadrix.Game.level.replay;
+
+/// <summary>
+/// Writes down what the player does in a level, as an input script: it watches the left, right and jump
+/// of the game's controls (<see cref="Controls"/>: the same keys and on-screen buttons the character's
+/// controller reads) and notes each press with its time since the level arrived and how long it was
+/// held. Kept across loads; every level arrival starts a new recording.
+/// </summary>
+public sealed class InputRecorder : Component, IUpdate
+{
+    private readonly List<ScriptPress> presses = new();
+    private readonly float[] pressedAt = { float.NaN, float.NaN, float.NaN };
+    private float levelStart = float.NaN;
+
+    /// <summary>The name of the level being recorded (the last arrival's scene).</summary>
+    public string? levelName { get; private set; }
+
+    public bool recording => !float.IsNaN(levelStart);
+
+    protected override void Awake() => host.KeepAcrossLoads(gameObject);
+
+    protected override void OnEnable() => host.scenes.sceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisable() => host.scenes.sceneLoaded -= OnSceneLoaded;
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.buildIndex is GameManager.mainMenuScene or GameManager.splashScene) return;
+        levelName = scene.name;
+        levelStart = host.time.time;
+        presses.Clear();
+        Array.Fill(pressedAt, float.NaN);
+    }
+
+    public void Update()
+    {
+        if (!recording) return;
+        var input = host.input;
+        var gm = GameManager.instance;
+        var controls = Controls.Of(gm);
+        var keys = ScriptKeys.actions;
+        for (var i = 0; i < keys.Count; i++) Track(keys[i].key, controls.IsHeld(keys[i].action, input, gm));
+    }
+
+    /// <summary>The recording so far, presses still held closed now, ending at this moment.</summary>
+    public InputScript Script()
+    {
+        var now = recording ? host.time.time - levelStart : 0f;
+        var all = new List<ScriptPress>(presses);
+        for (var k = 0; k < pressedAt.Length; k++)
+        {
+            if (!float.IsNaN(pressedAt[k])) all.Add(new ScriptPress(pressedAt[k], (ScriptKey)k, Math.Max(now - pressedAt[k], 0.001f)));
+        }
+
+        return new InputScript(all, now);
+    }
+
+    private void Track(ScriptKey key, bool held)
+    {
+        var t = host.time.time - levelStart;
+        var k = (int)key;
+        if (held && float.IsNaN(pressedAt[k]))
+        {
+            pressedAt[k] = t;
+        }
+        else if (!held && !float.IsNaN(pressedAt[k]))
+        {
+            presses.Add(new ScriptPress(pressedAt[k], key, t - pressedAt[k]));
+            pressedAt[k] = float.NaN;
+        }
+    }
+}

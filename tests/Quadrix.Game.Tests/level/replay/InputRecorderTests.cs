@@ -1,0 +1,32 @@
+using Quadrix.Game.level.replay;
+
+namespace Quadrix.Game.Tests.level.replay;
+
+[Collection("GameManager")]
+public class InputRecorderTests
+{
+    private const string level = "wake: awake\nlegend:\n# = terrain\nP = player\ngrid:\n#..........#\n#.P........#\n############\n";
+
+    [Fact]
+    public void What_the_player_did_is_written_down_and_replays_to_the_same_end()
+    {
+        const string played = "0.25 right 0.6\n0.5 jump 0.2\n1.3 left 0.35\n2.5 end\n";
+        InputRecorder? recorder = null;
+        string firstRun;
+        InputScript recorded;
+        using (var session = LevelSession.Open(LevelFixture.Parse(level), LevelFixture.Script(played), LevelFixture.assets, out _,
+                   prepare: host => recorder = host.CreateObject("Input Recorder").AddComponent<InputRecorder>())!)
+        {
+            firstRun = session.RunToEnd().ToJson();
+            recorded = recorder!.Script();
+        }
+
+        Assert.Equal(new[] { (ScriptKey.right, 0.25f, 0.6f), (ScriptKey.jump, 0.5f, 0.2f), (ScriptKey.left, 1.3f, 0.35f) },
+            recorded.presses.OrderBy(p => p.time).Select(p => (p.key, MathF.Round(p.time, 3), MathF.Round(p.duration, 3))));
+        Assert.Equal(2.5f, recorded.endTime!.Value, 3);
+
+        // Through the file form and back: the same run.
+        using var again = LevelFixture.Open(LevelFixture.Parse(level), recorded.Format());
+        Assert.Equal(firstRun, again.RunToEnd().ToJson());
+    }
+}

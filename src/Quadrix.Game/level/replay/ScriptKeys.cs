@@ -1,4 +1,5 @@
 using Quadrix.Game.core;
+using Quadrix.Game.flow;
 
 namespace Quadrix.Game.level.replay;
 

@@ -1,8 +1,7 @@
 using Quadrix.Engine.Input;
-using Quadrix.Game.flow;
 using Quadrix.Game.movement;
 
-namespace Quadrix.Game.core;
+namespace Quadrix.Game.flow;
 
 /// <summary>
 /// The game's controls as a table: for every action the keys that ask for it and, for the three movement

@@ -4,7 +4,7 @@ using Quadrix.Game.core;
 using Quadrix.Game.flow;
 using Quadrix.Game.movement;
 
-namespace Quadrix.Game.Tests.core;
+namespace Quadrix.Game.Tests.flow;
 
 [Collection("GameManager")]
 public class ControlsTests

@@ -1,8 +1,7 @@
 using Quadrix.Engine.Input;
-using Quadrix.Game.flow;
 using Quadrix.Game.movement;
 
-namespace Quadrix.Game.core;
+namespace Quadrix.Game.flow;
 
 /// <summary>
 /// One row of the controls: an action, its keys (the first is the one pressed on its behalf) and, for a

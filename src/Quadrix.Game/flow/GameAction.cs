@@ -1,4 +1,4 @@
-namespace Quadrix.Game.core;
+namespace Quadrix.Game.flow;
 
 /// <summary>What the player asks of the game, whichever key, pad button or on-screen button asks it.</summary>
 public enum GameAction

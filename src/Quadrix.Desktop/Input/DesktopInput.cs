@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Input;
-using Quadrix.Game.core;
 using Quadrix.Game.flow;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -155,7 +155,7 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => host.routines.Start(this, routine);
 
-    public void StopRoutine(Routine? routine)
+    public static void StopRoutine(Routine? routine)
     {
         routine?.Stop();
     }

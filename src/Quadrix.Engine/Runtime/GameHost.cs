@@ -1,4 +1,3 @@
-using System.Collections;
 using Quadrix.Engine.Audio;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Input;

@@ -1,4 +1,3 @@
-using Quadrix.Engine.Objects;
 using Quadrix.Engine.Physics;
 using Quadrix.Game.character;
 using Quadrix.Game.movement;

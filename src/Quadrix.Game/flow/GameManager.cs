@@ -5,7 +5,6 @@ using Quadrix.Engine.Scenes;
 using Quadrix.Engine.UI;
 using Quadrix.Game.blocks;
 using Quadrix.Game.character;
-using Quadrix.Game.core;
 using Quadrix.Game.movement;
 
 namespace Quadrix.Game.flow;

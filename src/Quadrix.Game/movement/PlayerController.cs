@@ -1,5 +1,4 @@
 using Quadrix.Engine.Objects;
-using Quadrix.Game.core;
 using Quadrix.Game.flow;
 
 namespace Quadrix.Game.movement;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
-using Quadrix.Game.core;
 using Quadrix.Game.flow;
 
 namespace Quadrix.Game.services;

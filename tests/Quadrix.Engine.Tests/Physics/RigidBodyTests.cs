@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quadrix.Engine.Objects;
 using Quadrix.Engine.Physics;
 
 namespace Quadrix.Engine.Tests.Physics;

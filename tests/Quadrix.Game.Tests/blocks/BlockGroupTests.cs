@@ -52,7 +52,7 @@ public class BlockGroupTests
         return go.GetComponent<BlockGroup>()!;
     }
 
-    private Block ChildBlock(BlockGroup g, int index) => g.transform.GetChild(index).gameObject.GetComponent<Block>()!;
+    private static Block ChildBlock(BlockGroup g, int index) => g.transform.GetChild(index).gameObject.GetComponent<Block>()!;
 
     private (Participant participant, BlockGroup.ContactObject contact) Track(BlockGroup g)
     {

@@ -1,4 +1,3 @@
-using Quadrix.Engine.Objects;
 using Quadrix.Engine.Physics;
 using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Runtime;

@@ -1,4 +1,3 @@
-using Quadrix.Engine.Physics;
 using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Runtime;
 using Quadrix.Game.character;

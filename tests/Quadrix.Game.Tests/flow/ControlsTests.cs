@@ -1,6 +1,5 @@
 using Quadrix.Engine.Input;
 using Quadrix.Engine.Runtime;
-using Quadrix.Game.core;
 using Quadrix.Game.flow;
 using Quadrix.Game.movement;
 

@@ -6,8 +6,8 @@ namespace Quadrix.Game.Tests.mechanics;
 /// <summary>Holds the character's keys as a test says, once per frame (the way the input reader does).</summary>
 internal sealed class KeyDriver : Component, IUpdate
 {
-    public bool left = false;
-    public bool right = false;
+    public bool left;
+    public bool right;
     public bool jumpOnce;
     private BlockController? controller;
 

@@ -59,7 +59,8 @@ internal sealed class MechanicsWorld : IDisposable
 
     public KeyDriver keys => player.GetComponent<KeyDriver>()!;
 
-    public Quadrix.Game.blocks.GridData grid => Quadrix.Game.blocks.GridData.instance!;
+    /// <summary>This world's occupancy grid.</summary>
+    public Quadrix.Game.blocks.GridData grid => host.FindObjectOfType<Quadrix.Game.blocks.GridData>()!;
 
     public void Steps(int count)
     {

@@ -1,4 +1,3 @@
-using Quadrix.Engine.Physics;
 using Quadrix.Game.movement;
 
 namespace Quadrix.Game.Tests.mechanics;

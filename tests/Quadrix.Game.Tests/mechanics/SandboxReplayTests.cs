@@ -1,5 +1,4 @@
 using Quadrix.Engine.Cameras;
-using Quadrix.Engine.Physics;
 using Quadrix.Engine.Rendering;
 using Quadrix.Game.Tests.level;
 using Quadrix.Game.blocks;

@@ -2,17 +2,10 @@ using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.UI;
-using Quadrix.Game.core;
 using Quadrix.Game.flow;
 using Quadrix.Game.movement;
 
 namespace Quadrix.Game.Tests.movement;
-
-/// <summary>The game manager's instance is process-wide: tests that set it run one at a time.</summary>
-[CollectionDefinition("GameManager", DisableParallelization = true)]
-public sealed class GameManagerCollection
-{
-}
 
 [Collection("GameManager")]
 public sealed class InputTests : IDisposable

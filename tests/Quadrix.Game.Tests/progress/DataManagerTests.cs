@@ -4,7 +4,7 @@ using static Quadrix.Game.Tests.progress.ProgressFixture;
 
 namespace Quadrix.Game.Tests.progress;
 
-[Collection(StaticStateCollection.name)]
+[Collection(StaticStateGroup.name)]
 public class DataManagerTests
 {
     private static Dictionary<string, int> Progress() => DataManager.progressData.ToDictionary(p => p.Key, p => p.Value);

@@ -5,7 +5,7 @@ using static Quadrix.Game.Tests.progress.ProgressFixture;
 
 namespace Quadrix.Game.Tests.progress;
 
-[Collection(StaticStateCollection.name)]
+[Collection(StaticStateGroup.name)]
 public class LevelDataManagerTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using Quadrix.Game.progress;
 
 namespace Quadrix.Game.Tests.progress;
 
-[Collection(StaticStateCollection.name)]
+[Collection(StaticStateGroup.name)]
 public sealed class PlayerPreferenceManagerTests : IDisposable
 {
     private readonly MemoryPreferenceStore store = new();

@@ -4,7 +4,7 @@ using Quadrix.Game.progress;
 
 namespace Quadrix.Game.Tests.progress;
 
-[Collection(StaticStateCollection.name)]
+[Collection(StaticStateGroup.name)]
 public sealed class RewardsDailyResetTests : IDisposable
 {
     public RewardsDailyResetTests() => PlayerPreferenceManager.Configure(new MemoryPreferenceStore());

@@ -4,7 +4,7 @@ using Quadrix.Game.progress;
 namespace Quadrix.Game.Tests.progress;
 
 /// <summary>What happens to the player's files when writes fail or the files on disk are damaged.</summary>
-[Collection(StaticStateCollection.name)]
+[Collection(StaticStateGroup.name)]
 public class SaveFileSafetyTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using Quadrix.Game.services;
 
 namespace Quadrix.Game.Tests.services;
 
-[Collection(StaticStateCollection.name)]
+[Collection(StaticStateGroup.name)]
 public class AdLogicTests
 {
     private static (AdsFixture, RecordingAdNetwork) Setup(bool withSettings = true, params string[] counted)

@@ -1,5 +1,4 @@
 using Quadrix.Engine.Storage;
-using Quadrix.Game.progress;
 using Quadrix.Game.services;
 using Quadrix.Game.Tests.progress;
 

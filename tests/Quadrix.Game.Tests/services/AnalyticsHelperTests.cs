@@ -5,7 +5,7 @@ using Quadrix.Game.services;
 
 namespace Quadrix.Game.Tests.services;
 
-[Collection(StaticStateCollection.name)]
+[Collection(StaticStateGroup.name)]
 public sealed class AnalyticsHelperTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("quadrix-analytics-").FullName;

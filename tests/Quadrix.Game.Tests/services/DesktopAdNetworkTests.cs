@@ -7,7 +7,7 @@ using Quadrix.Game.services;
 
 namespace Quadrix.Game.Tests.services;
 
-[Collection(StaticStateCollection.name)]
+[Collection(StaticStateGroup.name)]
 public class DesktopAdNetworkTests
 {
     private const float frame = 0.1f;

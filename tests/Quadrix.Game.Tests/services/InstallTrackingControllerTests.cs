@@ -5,7 +5,7 @@ using Quadrix.Game.services;
 
 namespace Quadrix.Game.Tests.services;
 
-[Collection(StaticStateCollection.name)]
+[Collection(StaticStateGroup.name)]
 public sealed class InstallTrackingControllerTests : IDisposable
 {
     public InstallTrackingControllerTests() => InstallTrackingController.ResetReport();

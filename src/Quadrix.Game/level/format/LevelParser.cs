@@ -491,7 +491,7 @@ public static partial class LevelParser
 
         // ---- small readers -------------------------------------------------------------------------
 
-        private (int x, int y) Cell(int line, string text, int column)
+        private static (int x, int y) Cell(int line, string text, int column)
         {
             var comma = text.IndexOf(',', StringComparison.Ordinal);
             if (comma > 0

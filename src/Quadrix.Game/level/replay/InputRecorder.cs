@@ -1,6 +1,5 @@
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Scenes;
-using Quadrix.Game.core;
 using Quadrix.Game.flow;
 
 namespace Quadrix.Game.level.replay;

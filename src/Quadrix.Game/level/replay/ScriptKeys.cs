@@ -1,4 +1,3 @@
-using Quadrix.Game.core;
 using Quadrix.Game.flow;
 
 namespace Quadrix.Game.level.replay;

@@ -1,5 +1,4 @@
 using Quadrix.Engine.Input;
-using Quadrix.Game.core;
 using Quadrix.Game.flow;
 
 namespace Quadrix.Game.level.replay;

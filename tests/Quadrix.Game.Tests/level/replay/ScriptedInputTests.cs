@@ -1,5 +1,4 @@
 using Quadrix.Engine.Input;
-using Quadrix.Game.core;
 using Quadrix.Game.flow;
 using Quadrix.Game.level.replay;
 using LevelInput = Quadrix.Game.level.replay.ScriptedInput;

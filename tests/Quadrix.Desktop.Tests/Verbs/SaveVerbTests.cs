@@ -61,7 +61,7 @@ public sealed class SaveVerbTests : IDisposable
         Directory.GetFiles(data).ToDictionary(p => Path.GetFileName(p), File.ReadAllBytes);
 
     [Fact]
-    public void ShowPrintsWhatTheGameWroteAsATable()
+    public void Show_prints_what_the_game_wrote_as_a_table()
     {
         PlayALittle();
         var before = Files();
@@ -81,7 +81,7 @@ public sealed class SaveVerbTests : IDisposable
     }
 
     [Fact]
-    public void ShowJsonCarriesTheSameFacts()
+    public void Show_json_carries_the_same_facts()
     {
         PlayALittle();
 
@@ -99,7 +99,7 @@ public sealed class SaveVerbTests : IDisposable
     }
 
     [Fact]
-    public void ShowReportsADamagedFileAndLeavesItWhereItIs()
+    public void Show_reports_a_damaged_file_and_leaves_it_where_it_is()
     {
         PlayALittle();
         var damaged = File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName))[..100];
@@ -115,7 +115,7 @@ public sealed class SaveVerbTests : IDisposable
     }
 
     [Fact]
-    public void BackupAndRestoreBringTheFilesBack()
+    public void Backup_and_restore_bring_the_files_back()
     {
         PlayALittle();
         var saved = Files();
@@ -137,7 +137,7 @@ public sealed class SaveVerbTests : IDisposable
     [InlineData("a damaged progress file")]
     [InlineData("a stranger")]
     [InlineData("not a zip")]
-    public void RestoreRefusesABadArchiveAndChangesNothing(string what)
+    public void Restore_refuses_a_bad_archive_and_changes_nothing(string what)
     {
         PlayALittle();
         var before = Files();
@@ -161,7 +161,7 @@ public sealed class SaveVerbTests : IDisposable
     }
 
     [Fact]
-    public void ResetStartsProgressOverWithTheStartingKeys()
+    public void Reset_starts_progress_over_with_the_starting_keys()
     {
         PlayALittle();
 
@@ -183,7 +183,7 @@ public sealed class SaveVerbTests : IDisposable
     [InlineData("unknown or incomplete command: save reset --json", "reset", "--json")]
     [InlineData("unknown or incomplete command: save restore backup.zip --json", "restore", "backup.zip", "--json")]
     [InlineData("unexpected argument 'c'", "backup", "b", "c")]
-    public void MissingOrUnknownCommandsExit2WithTheUsageAndTouchNothing(string message, params string[] args)
+    public void Missing_or_unknown_commands_exit_2_with_the_usage_and_touch_nothing(string message, params string[] args)
     {
         var (code, text, error) = RunWithErrors(args);
 
@@ -197,7 +197,7 @@ public sealed class SaveVerbTests : IDisposable
     [Theory]
     [InlineData("--help")]
     [InlineData("show", "-h")]
-    public void HelpShowsTheUsage(params string[] args)
+    public void Help_shows_the_usage(params string[] args)
     {
         var (code, text) = Run(args);
 

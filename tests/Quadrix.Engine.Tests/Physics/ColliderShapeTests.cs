@@ -7,7 +7,7 @@ namespace Quadrix.Engine.Tests.Physics;
 public class ColliderShapeTests
 {
     [Fact]
-    public void ChangingSizeAndOffsetEveryStepKeepsTheContactGoing()
+    public void Changing_size_and_offset_every_step_keeps_the_contact_going()
     {
         var s = new PhysicsScene();
         var floor = s.Floor();
@@ -30,7 +30,7 @@ public class ColliderShapeTests
     [InlineData(1f, false)]
     [InlineData(2f, false)]
     [InlineData(3f, true)]
-    public void TheBoxIsItsSizeTimesTheWorldScale(float scale, bool scaleOnParent)
+    public void The_box_is_its_size_times_the_world_scale(float scale, bool scaleOnParent)
     {
         var s = new PhysicsScene();
         s.Floor();
@@ -46,7 +46,7 @@ public class ColliderShapeTests
     }
 
     [Fact]
-    public void TheOffsetMovesTheBoxAwayFromTheOrigin()
+    public void The_offset_moves_the_box_away_from_the_origin()
     {
         var s = new PhysicsScene();
         s.Floor();
@@ -59,7 +59,7 @@ public class ColliderShapeTests
     }
 
     [Fact]
-    public void CollidersOnChildrenAreShapesOfTheirAncestorsBody()
+    public void Colliders_on_children_are_shapes_of_their_ancestors_body()
     {
         var s = new PhysicsScene();
         s.Floor();
@@ -82,7 +82,7 @@ public class ColliderShapeTests
     }
 
     [Fact]
-    public void ReparentingMovesAColliderToItsNewBodyAndBack()
+    public void Reparenting_moves_a_collider_to_its_new_body_and_back()
     {
         var s = new PhysicsScene();
         var carrier = s.Box("carrier", new Vector2(0f, 10f));
@@ -107,7 +107,7 @@ public class ColliderShapeTests
     }
 
     [Fact]
-    public void ABodyAddedAfterItsColliderTakesItOver()
+    public void A_body_added_after_its_collider_takes_it_over()
     {
         var s = new PhysicsScene();
         var late = s.Box("late", new Vector2(0f, 5f), null);
@@ -129,7 +129,7 @@ public class ColliderShapeTests
     }
 
     [Fact]
-    public void BoundsAndOverlapPointFollowRotationScaleAndOffset()
+    public void Bounds_and_overlap_point_follow_rotation_scale_and_offset()
     {
         var s = new PhysicsScene();
         var go = s.Box("box", new Vector2(2f, 1f), null, new Vector2(2f, 1f));
@@ -153,7 +153,7 @@ public class ColliderShapeTests
     [InlineData("child collider moved")]
     [InlineData("static collider moved")]
     [InlineData("material changed")]
-    public void ShapesFollowWhatCodeChangesWhileTheStepsOnlyWriteBodyPoses(string change)
+    public void Shapes_follow_what_code_changes_while_the_steps_only_write_body_poses(string change)
     {
         // A body glides (no gravity), so every step writes its pose back; code then changes one thing.
         // (Only one case gives it a child: the poses of a transform with children are followed anyway.)

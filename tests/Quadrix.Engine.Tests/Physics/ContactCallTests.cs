@@ -13,7 +13,7 @@ public class ContactCallTests
     [InlineData(1f, 0f, false)]
     [InlineData(0f, 1f, true)]
     [InlineData(-1f, 0f, false)]
-    public void EachSideSeesTheNormalFromTheOtherBodyTowardsItself(float dx, float dy, bool obstacleFirst)
+    public void Each_side_sees_the_normal_from_the_other_body_towards_itself(float dx, float dy, bool obstacleFirst)
     {
         // The block is pulled towards a static obstacle on side d and comes to rest against it.
         var s = new PhysicsScene();
@@ -72,7 +72,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void BlockOnFloorSettlesOnItsSkinAndSeesTheFloorBelow()
+    public void Block_on_floor_settles_on_its_skin_and_sees_the_floor_below()
     {
         var s = new PhysicsScene();
         s.Floor();
@@ -97,7 +97,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void EnterComesInTheFirstTouchingStepThenStayEveryStepThenExitWhenTheyPart()
+    public void Enter_comes_in_the_first_touching_step_then_stay_every_step_then_exit_when_they_part()
     {
         var s = new PhysicsScene();
         var floor = s.Floor();
@@ -116,7 +116,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void ARestingPairGetsStayEveryStepWithThePointsAndVelocityOfThePresentPoses()
+    public void A_resting_pair_gets_stay_every_step_with_the_points_and_velocity_of_the_present_poses()
     {
         // A tilted block drops, settles and falls asleep; then its floor is moved away by code.
         var s = new PhysicsScene();
@@ -171,7 +171,7 @@ public class ContactCallTests
 
     [Theory]
     [MemberData(nameof(partings))]
-    public void LeavingTheSimulationEndsTheContactWithExitAndComingBackBeginsIt(string how)
+    public void Leaving_the_simulation_ends_the_contact_with_exit_and_coming_back_begins_it(string how)
     {
         var s = new PhysicsScene();
         var floor = s.Floor();
@@ -208,7 +208,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void AtRestEveryStepMakesTheSameStayCallsInTheSameOrder()
+    public void At_rest_every_step_makes_the_same_stay_calls_in_the_same_order()
     {
         // Blocks side by side on a floor and one on top: floor pairs, side pairs and a stacked pair.
         var s = new PhysicsScene();
@@ -243,7 +243,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void HandlersThatRemoveOrDisableObjectsAtRestDoNotBreakTheCalls()
+    public void Handlers_that_remove_or_disable_objects_at_rest_do_not_break_the_calls()
     {
         var s = new PhysicsScene();
         var floor = s.Floor();
@@ -286,7 +286,7 @@ public class ContactCallTests
     [Theory]
     [InlineData(3)]
     [InlineData(120)]
-    public void AHandlerAddedDuringTheCallsIsCalledForThePairsAfterTheOneThatAddedIt(int step)
+    public void A_handler_added_during_the_calls_is_called_for_the_pairs_after_the_one_that_added_it(int step)
     {
         // Step 3: the blocks still settle; step 120: all at rest.
         var s = new PhysicsScene();
@@ -312,7 +312,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void AtRestAHandlerSwitchedOffGetsNoCallsAndOneThatThrowsIsLoggedEveryStep()
+    public void At_rest_a_handler_switched_off_gets_no_calls_and_one_that_throws_is_logged_every_step()
     {
         var s = new PhysicsScene();
         s.host.rethrowExceptions = false;
@@ -337,7 +337,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void HandlersThatRemoveOrDisableObjectsDuringDeliveryDoNotBreakIt()
+    public void Handlers_that_remove_or_disable_objects_during_delivery_do_not_break_it()
     {
         var s = new PhysicsScene();
         var floor = s.Floor();
@@ -369,7 +369,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void OnlyActiveAndEnabledHandlersAreCalledAndABodyOnTheColliderObjectIsCalledOnce()
+    public void Only_active_and_enabled_handlers_are_called_and_a_body_on_the_collider_object_is_called_once()
     {
         var s = new PhysicsScene();
         s.Floor();
@@ -384,7 +384,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void HandlersAddedOrRemovedWhileTouchingGetTheCallsFromThenOn()
+    public void Handlers_added_or_removed_while_touching_get_the_calls_from_then_on()
     {
         var s = new PhysicsScene();
         var floor = s.Floor();
@@ -405,7 +405,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void EveryWayOfImplementingAHandlerGetsItsCallsAndOnlyThose()
+    public void Every_way_of_implementing_a_handler_gets_its_calls_and_only_those()
     {
         // Explicitly, through a base class, through an interface of its own, or only one of the three calls.
         var s = new PhysicsScene();
@@ -470,7 +470,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void AHandlerThatThrowsIsLoggedAndTheOthersAreStillCalled()
+    public void A_handler_that_throws_is_logged_and_the_others_are_still_called()
     {
         var s = new PhysicsScene();
         s.host.rethrowExceptions = false;
@@ -486,7 +486,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void ChildCollidersReportToTheirOwnObjectAndToTheBodyObject()
+    public void Child_colliders_report_to_their_own_object_and_to_the_body_object()
     {
         // Terrain: one static body on the parent, a box collider on each child.
         var s = new PhysicsScene();
@@ -515,7 +515,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void ContactCallsComeAfterTheStepAndBeforeTheNextStepsFixedUpdate()
+    public void Contact_calls_come_after_the_step_and_before_the_next_steps_fixed_update()
     {
         var s = new PhysicsScene();
         s.Floor();
@@ -527,7 +527,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void TriggersReportToBothSidesAndDoNotPush()
+    public void Triggers_report_to_both_sides_and_do_not_push()
     {
         var s = new PhysicsScene();
         s.Floor();
@@ -552,7 +552,7 @@ public class ContactCallTests
     }
 
     [Fact]
-    public void ATriggerOnAChildOfABodyMovesWithItAndReportsToTheBodyObject()
+    public void A_trigger_on_a_child_of_a_body_moves_with_it_and_reports_to_the_body_object()
     {
         // Like a walker's sensor in front of it: a child trigger, part of the parent's body.
         var s = new PhysicsScene();

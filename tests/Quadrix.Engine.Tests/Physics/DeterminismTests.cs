@@ -9,7 +9,7 @@ namespace Quadrix.Engine.Tests.Physics;
 public class DeterminismTests
 {
     [Fact]
-    public void TwoRunsOfTheSameSceneEndTheSameToTheBit()
+    public void Two_runs_of_the_same_scene_end_the_same_to_the_bit()
     {
         var first = Run();
         var second = Run();

@@ -7,7 +7,7 @@ namespace Quadrix.Engine.Tests.Physics;
 public class PoseSyncTests
 {
     [Fact]
-    public void ABodyMovedByTheSimulationWritesItsPoseAndIsNotTeleportedBack()
+    public void A_body_moved_by_the_simulation_writes_its_pose_and_is_not_teleported_back()
     {
         var s = new PhysicsScene();
         var block = s.Box("block", new Vector2(0f, 10f));
@@ -26,7 +26,7 @@ public class PoseSyncTests
     }
 
     [Fact]
-    public void ATransformMovedByCodeTeleportsItsBodyAndKeepsTheVelocity()
+    public void A_transform_moved_by_code_teleports_its_body_and_keeps_the_velocity()
     {
         var s = new PhysicsScene();
         s.physics.gravity = Vector2.Zero;
@@ -44,7 +44,7 @@ public class PoseSyncTests
     }
 
     [Fact]
-    public void SettingTheBodyPositionMovesTransformAndBodyAtOnce()
+    public void Setting_the_body_position_moves_transform_and_body_at_once()
     {
         var s = new PhysicsScene();
         var block = s.Box("block", Vector2.Zero, RigidbodyType2D.Static);
@@ -60,7 +60,7 @@ public class PoseSyncTests
     }
 
     [Fact]
-    public void AParentMovedByCodeCarriesTheBodyStandingOnIt()
+    public void A_parent_moved_by_code_carries_the_body_standing_on_it()
     {
         // A platform moved by its transform every step, with a block that landed on it made its child.
         var s = new PhysicsScene();
@@ -79,7 +79,7 @@ public class PoseSyncTests
     }
 
     [Fact]
-    public void ABodyChildTheSimulationDoesNotMoveFollowsItsFallingParent()
+    public void A_body_child_the_simulation_does_not_move_follows_its_falling_parent()
     {
         var s = new PhysicsScene();
         var cart = s.Box("cart", new Vector2(0f, 20f));
@@ -97,7 +97,7 @@ public class PoseSyncTests
     }
 
     [Fact]
-    public void ABodyTheSimulationMovesKeepsItsOwnMotionUnderAParentItAlsoMoves()
+    public void A_body_the_simulation_moves_keeps_its_own_motion_under_a_parent_it_also_moves()
     {
         // The child is made first and parented later, so only the parents-first order of writing gets this right.
         var s = new PhysicsScene();
@@ -113,7 +113,7 @@ public class PoseSyncTests
     }
 
     [Fact]
-    public void AStaticColliderWithoutABodyFollowsItsTransform()
+    public void A_static_collider_without_a_body_follows_its_transform()
     {
         var s = new PhysicsScene();
         var floor = s.Floor();
@@ -128,7 +128,7 @@ public class PoseSyncTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void MovingAFloorByCodeWakesTheBlocksAsleepOnIt(bool floorHasBody)
+    public void Moving_a_floor_by_code_wakes_the_blocks_asleep_on_it(bool floorHasBody)
     {
         var s = new PhysicsScene();
         var floor = floorHasBody ? s.Box("floor", new Vector2(0f, -0.5f), RigidbodyType2D.Static, new Vector2(40f, 1f)) : s.Floor();

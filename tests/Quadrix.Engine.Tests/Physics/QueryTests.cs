@@ -16,7 +16,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ARayReportsTheNearestSolidColliderWithItsPointNormalAndDistance()
+    public void A_ray_reports_the_nearest_solid_collider_with_its_point_normal_and_distance()
     {
         var s = Row();
         var hit = s.physics.Raycast(Vector2.Zero, new Vector2(2f, 0f), 10f);
@@ -37,7 +37,7 @@ public class QueryTests
     [InlineData(1 << 1, 10f, false, "near")]
     [InlineData(1 << 2, 10f, false, null)]
     [InlineData(~0, 10f, true, "trigger")]
-    public void RaysSkipTriggersAndOtherLayersAndStopAtTheirLength(int layerMask, float distance, bool hitTriggers, string? expected)
+    public void Rays_skip_triggers_and_other_layers_and_stop_at_their_length(int layerMask, float distance, bool hitTriggers, string? expected)
     {
         var s = Row();
         s.physics.queriesHitTriggers = hitTriggers;
@@ -45,7 +45,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaycastAllListsEveryHitNearestFirst()
+    public void Raycast_all_lists_every_hit_nearest_first()
     {
         var s = Row();
         var hits = new RaycastHit2D[4];
@@ -60,7 +60,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ARayFromJustOutsideABlocksSideReachesARestingNeighbour()
+    public void A_ray_from_just_outside_a_blocks_side_reaches_a_resting_neighbour()
     {
         var s = new PhysicsScene();
         s.Floor();
@@ -74,7 +74,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ARayStartingInsideAColliderDoesNotHitIt()
+    public void A_ray_starting_inside_a_collider_does_not_hit_it()
     {
         var s = Row();
         Assert.Equal("far", s.physics.Raycast(new Vector2(2f, 0f), Vector2.UnitX, 10f).collider?.name);
@@ -86,7 +86,7 @@ public class QueryTests
     [InlineData(0.1f, 0f, 1f, 0f, "near")]
     [InlineData(0f, 0f, 1f, 45f, "near")]
     [InlineData(0f, 1.2f, 1f, 45f, null)]
-    public void ABoxOverlapFindsCollidersItCoversButNotOnesItOnlyTouches(float dx, float dy, float side, float angle, string? expected)
+    public void A_box_overlap_finds_colliders_it_covers_but_not_ones_it_only_touches(float dx, float dy, float side, float angle, string? expected)
     {
         // Centred on the trigger at (1, 0), which it ignores; a square of side 1 there touches "near" (x from 1.5).
         var s = Row();
@@ -95,7 +95,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void OverlapBoxAllListsOverlappingCollidersOldestFirstAndHonoursTheLayerMask()
+    public void Overlap_box_all_lists_overlapping_colliders_oldest_first_and_honours_the_layer_mask()
     {
         var s = Row();
         var found = new Collider2D[3];
@@ -109,7 +109,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void QueriesSeeASizeChangedSinceTheLastStep()
+    public void Queries_see_a_size_changed_since_the_last_step()
     {
         var s = Row();
         s.Steps(1);
@@ -122,7 +122,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void BadQueryArgumentsFindNothing()
+    public void Bad_query_arguments_find_nothing()
     {
         var s = Row();
         Assert.False(s.physics.Raycast(Vector2.Zero, Vector2.Zero, 10f).hit);

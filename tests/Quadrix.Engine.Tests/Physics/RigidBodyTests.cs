@@ -10,7 +10,7 @@ public class RigidBodyTests
     [InlineData(1f)]
     [InlineData(3f)]
     [InlineData(-1f)]
-    public void GravityScaleScalesTheWorldsGravityForThatBodyOnly(float scale)
+    public void Gravity_scale_scales_the_worlds_gravity_for_that_body_only(float scale)
     {
         var s = new PhysicsScene();
         var scaled = s.Box("scaled", new Vector2(0f, 50f)).GetComponent<RigidBody2D>()!;
@@ -26,7 +26,7 @@ public class RigidBodyTests
     [InlineData(1f, 1f)]
     [InlineData(3f, 1f)]
     [InlineData(1f, 100f)]
-    public void MassIsSetDirectlyAndAForceActsOverOneStep(float size, float mass)
+    public void Mass_is_set_directly_and_a_force_acts_over_one_step(float size, float mass)
     {
         var s = new PhysicsScene();
         s.physics.gravity = Vector2.Zero;
@@ -45,7 +45,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void ANonPositiveMassIsRefusedWithALogLine()
+    public void A_non_positive_mass_is_refused_with_a_log_line()
     {
         var s = new PhysicsScene();
         var rb = s.Box("block", Vector2.Zero).GetComponent<RigidBody2D>()!;
@@ -58,7 +58,7 @@ public class RigidBodyTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void FreezeRotationKeepsATiltedBlockTiltedWhenItLandsOnACorner(bool frozen)
+    public void Freeze_rotation_keeps_a_tilted_block_tilted_when_it_lands_on_a_corner(bool frozen)
     {
         var s = new PhysicsScene();
         s.Floor();
@@ -81,7 +81,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void FrictionSlowsASlidingBlockAndAChangedSharedMaterialReachesTheTouchingContact()
+    public void Friction_slows_a_sliding_block_and_a_changed_shared_material_reaches_the_touching_contact()
     {
         var s = new PhysicsScene();
         s.Floor();
@@ -110,7 +110,7 @@ public class RigidBodyTests
     [InlineData(PhysicsMaterialCombine2D.Mean, false, 5f)]
     [InlineData(PhysicsMaterialCombine2D.Maximum, false, 5f - 0.5f * 9.81f * 0.4f)]
     [InlineData(PhysicsMaterialCombine2D.Maximum, true, 5f - 0.5f * 9.81f * 0.4f)] // given while already sliding
-    public void AMaximumCombineGripsAFrictionlessFloorAndAMeanDoesNot(PhysicsMaterialCombine2D combine, bool setWhileTouching, float expectedVelocity)
+    public void A_maximum_combine_grips_a_frictionless_floor_and_a_mean_does_not(PhysicsMaterialCombine2D combine, bool setWhileTouching, float expectedVelocity)
     {
         var s = new PhysicsScene();
         s.Floor().GetComponent<BoxCollider2D>()!.sharedMaterial = new PhysicsMaterial2D("ice") { friction = 0f };
@@ -127,7 +127,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void BouncinessMakesABlockBounceBack()
+    public void Bounciness_makes_a_block_bounce_back()
     {
         var s = new PhysicsScene();
         s.Floor().GetComponent<BoxCollider2D>()!.sharedMaterial = new PhysicsMaterial2D { bounciness = 1f };
@@ -147,7 +147,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void MovePositionTakesAKinematicBodyToTheTargetInOneStepAndKeepsItsVelocity()
+    public void Move_position_takes_a_kinematic_body_to_the_target_in_one_step_and_keeps_its_velocity()
     {
         var s = new PhysicsScene();
         var platform = s.Box("platform", Vector2.Zero, RigidbodyType2D.Kinematic, new Vector2(4f, 1f));
@@ -167,7 +167,7 @@ public class RigidBodyTests
     [Theory]
     [InlineData(RigidbodyType2D.Kinematic)]
     [InlineData(RigidbodyType2D.Static)]
-    public void KinematicAndStaticBodiesAreNotMovedByGravityOrContacts(RigidbodyType2D type)
+    public void Kinematic_and_static_bodies_are_not_moved_by_gravity_or_contacts(RigidbodyType2D type)
     {
         var s = new PhysicsScene();
         var holder = s.Box("holder", new Vector2(0f, 5f), type);
@@ -181,7 +181,7 @@ public class RigidBodyTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void OnlyAContinuousBodyIsStoppedByAThinFloorAtAnySpeed(bool continuous, bool passesThrough)
+    public void Only_a_continuous_body_is_stopped_by_a_thin_floor_at_any_speed(bool continuous, bool passesThrough)
     {
         // 100 units/s (the engine's cap) is 2 units per step: from y = 3.1 a discrete body is next seen at
         // 1.1 and then at -0.9, never overlapping a floor 0.2 thick.
@@ -197,7 +197,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void ABodyInTheSimulationSleepsAtRestAndWakesUpWhenAsked()
+    public void A_body_in_the_simulation_sleeps_at_rest_and_wakes_up_when_asked()
     {
         var s = new PhysicsScene();
         s.Floor();

@@ -10,7 +10,7 @@ public class DataManagerTests
     private static Dictionary<string, int> Progress() => DataManager.progressData.ToDictionary(p => p.Key, p => p.Value);
 
     [Fact]
-    public void TheFirstStartCreatesFreshProgressAndWritesBothFiles()
+    public void The_first_start_creates_fresh_progress_and_writes_both_files()
     {
         using var f = new ProgressFixture(startingKeys: 3);
 
@@ -22,7 +22,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void ALaterStartReadsTheFilesAndWritesNothing()
+    public void A_later_start_reads_the_files_and_writes_nothing()
     {
         using var f = new ProgressFixture();
         DataManager.SetLevelCompleted("Tutorial");
@@ -40,7 +40,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void ALevelWithoutPrerequisitesUnlocksAtTheNextStart()
+    public void A_level_without_prerequisites_unlocks_at_the_next_start()
     {
         using var f = new ProgressFixture([Level("Tutorial", 1, unlockedAtStart: true), Level("Free", 2)]);
         Assert.Equal(0, DataManager.progressData["Free"]);
@@ -52,7 +52,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void ALevelNeedingTwoUnlocksOnlyWhenBothAreCompleted()
+    public void A_level_needing_two_unlocks_only_when_both_are_completed()
     {
         using var f = new ProgressFixture();
         DataManager.SetLevelUnlocked("A");
@@ -66,7 +66,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void CompletingAFirstLevelReturnsWhatItUnlockedInListOrder()
+    public void Completing_a_first_level_returns_what_it_unlocked_in_list_order()
     {
         using var f = new ProgressFixture([Level("Tutorial", 1, unlocks: ["Y", "X"], unlockedAtStart: true), Level("X", 2, needs: ["Tutorial"]), Level("Y", 3, needs: ["Tutorial"])]);
 
@@ -74,7 +74,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void AManualOnlyLevelWaitsForAKey()
+    public void A_manual_only_level_waits_for_a_key()
     {
         using var f = new ProgressFixture([Level("Tutorial", 1, unlocks: ["Secret"], unlockedAtStart: true), Level("Secret", 2, needs: ["Tutorial"], manualUnlockOnly: true)]);
 
@@ -92,7 +92,7 @@ public class DataManagerTests
     [InlineData(1, true)] // prerequisite unlocked, not completed
     [InlineData(2, true)]
     [InlineData(0, false)] // prerequisite locked
-    public void AKeyMayOpenALevelWhosePrerequisitesAreAllOpen(int prerequisiteState, bool unlockable)
+    public void A_key_may_open_a_level_whose_prerequisites_are_all_open(int prerequisiteState, bool unlockable)
     {
         using var f = new ProgressFixture();
         DataManager.progressData["A"] = prerequisiteState;
@@ -102,7 +102,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void AFileFromAnOlderCatalogueGetsTheNewLevelsAndKeepsRetiredOnes()
+    public void A_file_from_an_older_catalogue_gets_the_new_levels_and_keeps_retired_ones()
     {
         using var f = new ProgressFixture([Level("Tutorial", 1, unlockedAtStart: true), Level("A", 2, needs: ["Tutorial"]), Level("Bonus", 3, unlockedAtStart: true)]);
         File.WriteAllBytes(f.progressPath, SaveFileCodec.EncodeProgress(["Tutorial", "Retired"], [2, 2]));
@@ -116,7 +116,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void UnlockAllLevelsIgnoresTheFileAndReplacesItOnTheNextWrite()
+    public void Unlock_all_levels_ignores_the_file_and_replaces_it_on_the_next_write()
     {
         using var f = new ProgressFixture(unlockAllLevels: true);
         File.WriteAllBytes(f.progressPath, SaveFileCodec.EncodeProgress(["Tutorial", "A"], [2, 2]));
@@ -130,7 +130,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void ANegativeKeyCountIsIgnoredButStillWrites()
+    public void A_negative_key_count_is_ignored_but_still_writes()
     {
         using var f = new ProgressFixture(startingKeys: 2);
         File.Delete(f.keysPath);
@@ -142,7 +142,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void LookingUpALevelWithoutAnEntryIsLoggedAndChangesNothing()
+    public void Looking_up_a_level_without_an_entry_is_logged_and_changes_nothing()
     {
         using var f = new ProgressFixture();
         using var log = Log.Capture();
@@ -155,7 +155,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void ResetStartsOverAndKeepsTheOldProgressAsTheBackup()
+    public void Reset_starts_over_and_keeps_the_old_progress_as_the_backup()
     {
         using var f = new ProgressFixture(startingKeys: 2);
         DataManager.SetLevelCompleted("Tutorial");

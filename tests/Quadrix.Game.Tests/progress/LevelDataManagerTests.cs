@@ -9,7 +9,7 @@ namespace Quadrix.Game.Tests.progress;
 public class LevelDataManagerTests
 {
     [Fact]
-    public void LookupsAnswerFromTheCatalogueInItsOrder()
+    public void Lookups_answer_from_the_catalogue_in_its_order()
     {
         using var f = new ProgressFixture([Level("Z", 9, unlocks: ["A"], unlockedAtStart: true), Level("A", 5, needs: ["Z"]), Level("B", 5, manualUnlockOnly: true)]);
 
@@ -27,7 +27,7 @@ public class LevelDataManagerTests
     }
 
     [Fact]
-    public void ChangingAReturnedListLeavesTheCatalogueAlone()
+    public void Changing_a_returned_list_leaves_the_catalogue_alone()
     {
         using var f = new ProgressFixture();
 
@@ -39,7 +39,7 @@ public class LevelDataManagerTests
     }
 
     [Fact]
-    public void UnknownNamesAreLoggedAndAnsweredWithDefaults()
+    public void Unknown_names_are_logged_and_answered_with_defaults()
     {
         using var f = new ProgressFixture();
         using var log = Log.Capture();
@@ -53,7 +53,7 @@ public class LevelDataManagerTests
     }
 
     [Fact]
-    public void ADuplicateNameLeavesTheCatalogueUnbuilt()
+    public void A_duplicate_name_leaves_the_catalogue_unbuilt()
     {
         using var f = new ProgressFixture([Level("A", 1), Level("A", 2)]);
         using var log = Log.Capture();
@@ -66,7 +66,7 @@ public class LevelDataManagerTests
     }
 
     [Fact]
-    public void AMissingAssetIsLoggedAndLeavesTheCatalogueUnbuilt()
+    public void A_missing_asset_is_logged_and_leaves_the_catalogue_unbuilt()
     {
         using var f = new ProgressFixture();
         using var log = Log.Capture();
@@ -80,7 +80,7 @@ public class LevelDataManagerTests
     }
 
     [Fact]
-    public void TheShippedCatalogueIsWellFormed()
+    public void The_shipped_catalogue_is_well_formed()
     {
         using var log = Log.Capture();
         LevelDataManager.Configure(new AssetStore(AssetStore.DefaultContentRoot()));

@@ -14,7 +14,7 @@ public sealed class PlayerPreferenceManagerTests : IDisposable
     public void Dispose() => PlayerPreferenceManager.Clear();
 
     [Fact]
-    public void TheFourteenKeysAreTheStoredStrings()
+    public void The_fourteen_keys_are_the_stored_strings()
     {
         Assert.Equal(
         [
@@ -26,7 +26,7 @@ public sealed class PlayerPreferenceManagerTests : IDisposable
     }
 
     [Fact]
-    public void AFreshInstallReadsTheDefaults()
+    public void A_fresh_install_reads_the_defaults()
     {
         Assert.True(PlayerPreferenceManager.playMusic);
         Assert.True(PlayerPreferenceManager.playAudio);
@@ -46,7 +46,7 @@ public sealed class PlayerPreferenceManagerTests : IDisposable
     }
 
     [Fact]
-    public void ValuesAreWrittenThroughAsTheirKinds()
+    public void Values_are_written_through_as_their_kinds()
     {
         PlayerPreferenceManager.playAudio = false;
         PlayerPreferenceManager.worldUnlockAnimPlayed = true;
@@ -66,7 +66,7 @@ public sealed class PlayerPreferenceManagerTests : IDisposable
     [InlineData(0, false)]
     [InlineData(2, false)]
     [InlineData(-1, false)]
-    public void ABoolIsTrueOnlyForAStoredOne(int stored, bool expected)
+    public void A_bool_is_true_only_for_a_stored_one(int stored, bool expected)
     {
         store.SetInt("Play Music", stored);
 
@@ -74,7 +74,7 @@ public sealed class PlayerPreferenceManagerTests : IDisposable
     }
 
     [Fact]
-    public void SoundSwitchedOffStaysOffAfterARestart()
+    public void Sound_switched_off_stays_off_after_a_restart()
     {
         var root = Directory.CreateTempSubdirectory("quadrix-prefs-").FullName;
         try
@@ -94,7 +94,7 @@ public sealed class PlayerPreferenceManagerTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedPreferenceFileIsKeptAsideAndTheDefaultsApply()
+    public void A_damaged_preference_file_is_kept_aside_and_the_defaults_apply()
     {
         var root = Directory.CreateTempSubdirectory("quadrix-prefs-").FullName;
         try

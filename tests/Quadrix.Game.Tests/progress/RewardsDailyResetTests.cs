@@ -12,7 +12,7 @@ public sealed class RewardsDailyResetTests : IDisposable
     public void Dispose() => PlayerPreferenceManager.Clear();
 
     [Fact]
-    public void TheFirstStartStoresTodayAndKeepsTheCount()
+    public void The_first_start_stores_today_and_keeps_the_count()
     {
         PlayerPreferenceManager.rewardsShownADay = 2;
         using var log = Log.Capture();
@@ -34,7 +34,7 @@ public sealed class RewardsDailyResetTests : IDisposable
     [InlineData(14, "2025-03-14 10:00", false)] // an older install's day of the month: today
     [InlineData(13, "2025-03-14 10:00", true)] // an older install's day of the month: another day
     [InlineData(-3, "2025-03-14 10:00", true)] // nonsense counts as another day
-    public void TheCountResetsExactlyWhenTheDateHasChanged(int stored, string now, bool resets)
+    public void The_count_resets_exactly_when_the_date_has_changed(int stored, string now, bool resets)
     {
         PlayerPreferenceManager.timerForResettingRewardsForADay = stored;
         PlayerPreferenceManager.rewardsShownADay = 3;
@@ -46,7 +46,7 @@ public sealed class RewardsDailyResetTests : IDisposable
     }
 
     [Fact]
-    public void VideosWatchedAfterAResetAreNotWipedByTheNextStartThatDay()
+    public void Videos_watched_after_a_reset_are_not_wiped_by_the_next_start_that_day()
     {
         PlayerPreferenceManager.timerForResettingRewardsForADay = 20250313;
         PlayerPreferenceManager.rewardsShownADay = 3;

@@ -5,7 +5,7 @@ namespace Quadrix.Game.Tests.progress;
 public class SaveFileCodecBadInputTests
 {
     [Fact]
-    public void EveryDamagedProgressFileIsRefusedWithAReason()
+    public void Every_damaged_progress_file_is_refused_with_a_reason()
     {
         foreach (var (name, bytes) in BadSaveFiles.Progress())
         {
@@ -16,7 +16,7 @@ public class SaveFileCodecBadInputTests
     }
 
     [Fact]
-    public void EveryDamagedKeyFileIsRefusedWithAReason()
+    public void Every_damaged_key_file_is_refused_with_a_reason()
     {
         foreach (var (name, bytes) in BadSaveFiles.Keys())
         {
@@ -32,7 +32,7 @@ public class SaveFileCodecBadInputTests
     [InlineData("another class of the same shape", "DataManager+OtherFormat")]
     [InlineData("a key file", "System.Int32")]
     [InlineData("empty", "empty")]
-    public void TheReasonSaysWhatIsWrong(string caseName, string fragment)
+    public void The_reason_says_what_is_wrong(string caseName, string fragment)
     {
         var bytes = BadSaveFiles.Progress().Single(c => c.name == caseName).bytes;
 

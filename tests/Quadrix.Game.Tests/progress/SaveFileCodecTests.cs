@@ -6,7 +6,7 @@ namespace Quadrix.Game.Tests.progress;
 public class SaveFileCodecTests
 {
     [Fact]
-    public void KeyFileForThreeKeysIsTheDocumented54Bytes()
+    public void Key_file_for_three_keys_is_the_documented_54_bytes()
     {
         var expected = Hex("00 01 00 00 00 ff ff ff ff 01 00 00 00 00 00 00 00 04 01 00 00 00 0c 53 79 73 74 65 6d 2e 49 6e 74 33 32 01 00 00 00 07 6d 5f 76 61 6c 75 65 00 08 03 00 00 00 0b");
 
@@ -19,7 +19,7 @@ public class SaveFileCodecTests
     }
 
     [Fact]
-    public void ProgressFileForTutorialAndWorldTwoIsThe240ByteRecordSequence()
+    public void Progress_file_for_tutorial_and_world_two_is_the_240_byte_record_sequence()
     {
         // Record by record: header, library 2, class 1 with its two members, the two references,
         // string array 3 with strings 5 and 6, int array 4, end.
@@ -48,7 +48,7 @@ public class SaveFileCodecTests
     [InlineData(new string[0], new int[0])]
     [InlineData(new[] { "Tutorial" }, new[] { 1 })]
     [InlineData(new[] { "Tutorial", "World-1-1", "Wörld ☃ ünïcode", "" }, new[] { 2, 1, 0, 2 })]
-    public void ProgressRoundTripsInOrder(string[] names, int[] states)
+    public void Progress_round_trips_in_order(string[] names, int[] states)
     {
         var bytes = SaveFileCodec.EncodeProgress(names, states);
 
@@ -58,7 +58,7 @@ public class SaveFileCodecTests
     }
 
     [Fact]
-    public void LongNamesUseMultiByteLengthPrefixes()
+    public void Long_names_use_multi_byte_length_prefixes()
     {
         var names = Enumerable.Range(0, 300).Select(i => $"Level-{i}-" + new string('x', 200 + i)).ToArray();
         var states = names.Select((_, i) => i % 3).ToArray();
@@ -72,14 +72,14 @@ public class SaveFileCodecTests
     [InlineData(0)]
     [InlineData(-7)]
     [InlineData(int.MaxValue)]
-    public void KeysRoundTrip(int keys)
+    public void Keys_round_trip(int keys)
     {
         Assert.True(SaveFileCodec.TryDecodeKeys(SaveFileCodec.EncodeKeys(keys), out var read, out var error), error);
         Assert.Equal(keys, read);
     }
 
     [Fact]
-    public void AStringArrayMayReferToAStringRecordedLater()
+    public void A_string_array_may_refer_to_a_string_recorded_later()
     {
         // The second name is a reference to a string object that follows the arrays.
         var bytes = ProgressWith(ClassHeader(),
@@ -93,7 +93,7 @@ public class SaveFileCodecTests
     }
 
     [Fact]
-    public void AReferenceToARepeatedStringIsResolvedAndRefusedAsARepeatedLevel()
+    public void A_reference_to_a_repeated_string_is_resolved_and_refused_as_a_repeated_level()
     {
         // What the platform's serializer writes when the same string instance appears twice.
         var bytes = ProgressWith(ClassHeader(),

@@ -8,7 +8,7 @@ namespace Quadrix.Game.Tests.progress;
 public class SaveFileSafetyTests
 {
     [Fact]
-    public void EachWriteIsAtomicAndKeepsThePreviousFileAsTheBackup()
+    public void Each_write_is_atomic_and_keeps_the_previous_file_as_the_backup()
     {
         using var f = new ProgressFixture();
         var first = File.ReadAllBytes(f.progressPath);
@@ -22,7 +22,7 @@ public class SaveFileSafetyTests
     }
 
     [Fact]
-    public void AFailedWriteKeepsTheProgressInMemoryAndTheOldFiles()
+    public void A_failed_write_keeps_the_progress_in_memory_and_the_old_files()
     {
         using var f = new ProgressFixture(startingKeys: 3);
         var oldProgress = File.ReadAllBytes(f.progressPath);
@@ -48,7 +48,7 @@ public class SaveFileSafetyTests
 
     [Theory]
     [MemberData(nameof(progressCases))]
-    public void ADamagedProgressFileIsKeptAsideAndFreshProgressFollows(string caseName)
+    public void A_damaged_progress_file_is_kept_aside_and_fresh_progress_follows(string caseName)
     {
         var damaged = BadSaveFiles.Progress().Single(c => c.name == caseName).bytes;
         using var f = new ProgressFixture(startingKeys: 3);
@@ -74,7 +74,7 @@ public class SaveFileSafetyTests
 
     [Theory]
     [MemberData(nameof(keysCases))]
-    public void ADamagedKeyFileIsKeptAsideAndTheStartingKeysFollow(string caseName)
+    public void A_damaged_key_file_is_kept_aside_and_the_starting_keys_follow(string caseName)
     {
         var damaged = BadSaveFiles.Keys().Single(c => c.name == caseName).bytes;
         using var f = new ProgressFixture(startingKeys: 3);
@@ -98,7 +98,7 @@ public class SaveFileSafetyTests
     [InlineData("a repeated level name")]
     [InlineData("a string that is not UTF-8")]
     [InlineData("random 3")]
-    public void ADamagedProgressFileFallsBackToTheBackupAndPutsItBack(string caseName)
+    public void A_damaged_progress_file_falls_back_to_the_backup_and_puts_it_back(string caseName)
     {
         var damaged = BadSaveFiles.Progress().Single(c => c.name == caseName).bytes;
         using var f = new ProgressFixture();
@@ -121,7 +121,7 @@ public class SaveFileSafetyTests
     }
 
     [Fact]
-    public void AnUnreadableFileThatCannotBeMovedAsideIsNeverOverwritten()
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_overwritten()
     {
         using var f = new ProgressFixture();
         var damaged = BadSaveFiles.Progress().First(c => c.name == "a repeated level name").bytes;

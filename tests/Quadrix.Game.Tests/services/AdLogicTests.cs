@@ -15,7 +15,7 @@ public class AdLogicTests
     }
 
     [Fact]
-    public void StartUpStartsTheNetworkWithBothUnits()
+    public void Start_up_starts_the_network_with_both_units()
     {
         var (f, net) = Setup();
         using (f)
@@ -25,7 +25,7 @@ public class AdLogicTests
     }
 
     [Fact]
-    public void WithoutSettingsTheNetworkIsNotStartedButRequestsAndEventsStillPass()
+    public void Without_settings_the_network_is_not_started_but_requests_and_events_still_pass()
     {
         using var log = Log.Capture();
         var (f, net) = Setup(withSettings: false);
@@ -41,7 +41,7 @@ public class AdLogicTests
     }
 
     [Fact]
-    public void EveryThirdLevelStartShowsAnInterstitial()
+    public void Every_third_level_start_shows_an_interstitial()
     {
         var (f, net) = Setup();
         using (f)
@@ -60,7 +60,7 @@ public class AdLogicTests
     }
 
     [Fact]
-    public void AFirstCompletionShowsAnInterstitialAndClearsTheCount()
+    public void A_first_completion_shows_an_interstitial_and_clears_the_count()
     {
         var (f, net) = Setup(counted: "Tutorial");
         using (f)
@@ -81,7 +81,7 @@ public class AdLogicTests
     [Theory]
     [InlineData(2, 1, 0)]
     [InlineData(0, 0, 1)]
-    public void AListedLevelCountsAsAnAttempt(int counterBefore, int interstitials, int counterAfter)
+    public void A_listed_level_counts_as_an_attempt(int counterBefore, int interstitials, int counterAfter)
     {
         var (f, net) = Setup(counted: "Tutorial");
         using (f)
@@ -97,7 +97,7 @@ public class AdLogicTests
     }
 
     [Fact]
-    public void TheInterstitialFlagClearsWhenTheNetworkReportsCloseOrFailure()
+    public void The_interstitial_flag_clears_when_the_network_reports_close_or_failure()
     {
         var (f, net) = Setup();
         using (f)
@@ -113,7 +113,7 @@ public class AdLogicTests
     }
 
     [Fact]
-    public void NoRewardedVideoMeansNoShow()
+    public void No_rewarded_video_means_no_show()
     {
         var (f, net) = Setup();
         using (f)
@@ -126,7 +126,7 @@ public class AdLogicTests
     }
 
     [Fact]
-    public void APaidRewardedVideoAddsAKeyTellsTheMenuAndCountsTowardsTheDailyLimit()
+    public void A_paid_rewarded_video_adds_a_key_tells_the_menu_and_counts_towards_the_daily_limit()
     {
         var (f, net) = Setup();
         using (f)
@@ -153,7 +153,7 @@ public class AdLogicTests
 
     [Theory]
     [MemberData(nameof(unpaidEndings))]
-    public void AnUnpaidVideoReachesTheMenuAsAFailureExactlyOnce(string ending, string[] events)
+    public void An_unpaid_video_reaches_the_menu_as_a_failure_exactly_once(string ending, string[] events)
     {
         var (f, net) = Setup();
         using (f)
@@ -173,7 +173,7 @@ public class AdLogicTests
     }
 
     [Fact]
-    public void WithoutTheMenuLoadedTheRewardIsStillPaidAndNothingBreaks()
+    public void Without_the_menu_loaded_the_reward_is_still_paid_and_nothing_breaks()
     {
         var (f, net) = Setup();
         using (f)

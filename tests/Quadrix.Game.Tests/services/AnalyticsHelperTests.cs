@@ -32,7 +32,7 @@ public sealed class AnalyticsHelperTests : IDisposable
     }
 
     [Fact]
-    public void ALevelCompletionIsAStandardEventAndAProgressionEvent()
+    public void A_level_completion_is_a_standard_event_and_a_progression_event()
     {
         Init(useEngine: true, useDesign: true);
 
@@ -47,7 +47,7 @@ public sealed class AnalyticsHelperTests : IDisposable
     [InlineData("level start", "LevelStart Tutorial", "ProgressionStart Tutorial")]
     [InlineData("social share", "SocialShare social share", "Design social share")]
     [InlineData("Level Restart", "Custom Level Restart {level name=Tutorial}", "Design Level Restart")]
-    public void EventsAreShapedForEachService(string eventName, string toEngine, string toDesign)
+    public void Events_are_shaped_for_each_service(string eventName, string toEngine, string toDesign)
     {
         Init(useEngine: true, useDesign: true);
 
@@ -58,7 +58,7 @@ public sealed class AnalyticsHelperTests : IDisposable
     }
 
     [Fact]
-    public void EventsWithoutParametersAreCustomAndDesignEvents()
+    public void Events_without_parameters_are_custom_and_design_events()
     {
         Init(useEngine: true, useDesign: true);
 
@@ -72,7 +72,7 @@ public sealed class AnalyticsHelperTests : IDisposable
     [Theory]
     [InlineData(null)]
     [InlineData(7)]
-    public void ALevelEventWithoutAStringLevelNameIsSkippedQuietly(object? levelName)
+    public void A_level_event_without_a_string_level_name_is_skipped_quietly(object? levelName)
     {
         Init(useEngine: true, useDesign: true);
         var data = new Dictionary<string, object> { ["levels completed"] = 1 };
@@ -86,7 +86,7 @@ public sealed class AnalyticsHelperTests : IDisposable
     }
 
     [Fact]
-    public void AFailingServiceDoesNotStopTheOtherNorTheCaller()
+    public void A_failing_service_does_not_stop_the_other_nor_the_caller()
     {
         Init(useEngine: true, useDesign: true);
         engine.throws = true;
@@ -99,7 +99,7 @@ public sealed class AnalyticsHelperTests : IDisposable
     }
 
     [Fact]
-    public void WithoutSettingsOnlyTheEngineServiceIsUsed()
+    public void Without_settings_only_the_engine_service_is_used()
     {
         using var log = Log.Capture();
         Init(useEngine: null);
@@ -113,7 +113,7 @@ public sealed class AnalyticsHelperTests : IDisposable
     }
 
     [Fact]
-    public void TheSettingsSwitchServicesOff()
+    public void The_settings_switch_services_off()
     {
         Init(useEngine: false, useDesign: false);
 
@@ -125,7 +125,7 @@ public sealed class AnalyticsHelperTests : IDisposable
     }
 
     [Fact]
-    public void TheLocalServiceWritesOneJsonLinePerEvent()
+    public void The_local_service_writes_one_json_line_per_event()
     {
         var path = Path.Combine(root, "analytics-engine.jsonl");
         var sink = new JsonLinesAnalyticsSink(path, new FixedClock(new DateTime(2025, 3, 14, 9, 30, 5)), "engine");
@@ -145,7 +145,7 @@ public sealed class AnalyticsHelperTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableEventFileIsReportedOnce()
+    public void An_unwritable_event_file_is_reported_once()
     {
         var sink = new JsonLinesAnalyticsSink(Path.Combine(root, "no such folder", "events.jsonl"), new FixedClock(DateTime.Now), "design");
         using var log = Log.Capture();

@@ -48,7 +48,7 @@ public class DesktopAdNetworkTests
     }
 
     [Fact]
-    public void AnInterstitialCardCanBeClosedOnlyAfterThreeSeconds()
+    public void An_interstitial_card_can_be_closed_only_after_three_seconds()
     {
         using var rig = new Rig();
         AdManager.LoadInterstitialVideo();
@@ -82,7 +82,7 @@ public class DesktopAdNetworkTests
     }
 
     [Fact]
-    public void InterstitialsTakeTurnsBetweenATipAndALookAtALockedLevel()
+    public void Interstitials_take_turns_between_a_tip_and_a_look_at_a_locked_level()
     {
         using var rig = new Rig();
         var titles = new List<string>();
@@ -101,7 +101,7 @@ public class DesktopAdNetworkTests
     }
 
     [Fact]
-    public void AnInterstitialThatWasNotLoadedFailsToShowAndClearsTheFlag()
+    public void An_interstitial_that_was_not_loaded_fails_to_show_and_clears_the_flag()
     {
         using var rig = new Rig();
 
@@ -114,7 +114,7 @@ public class DesktopAdNetworkTests
     }
 
     [Fact]
-    public void ASponsoredBreakCountsDownAndPaysAtTheEnd()
+    public void A_sponsored_break_counts_down_and_pays_at_the_end()
     {
         using var rig = new Rig();
         Assert.True(AdLogic.ToRewardExtraKey());
@@ -140,7 +140,7 @@ public class DesktopAdNetworkTests
     }
 
     [Fact]
-    public void SkippingABreakPaysNothingAndTellsTheMenu()
+    public void Skipping_a_break_pays_nothing_and_tells_the_menu()
     {
         using var rig = new Rig();
         AdLogic.ToRewardExtraKey();
@@ -156,7 +156,7 @@ public class DesktopAdNetworkTests
     }
 
     [Fact]
-    public void NoVideoAvailableIsReportedBeforeAnythingShows()
+    public void No_video_available_is_reported_before_anything_shows()
     {
         using var rig = new Rig(DesktopRewardedVideoBehaviour.NoVideoAvailable);
 
@@ -166,7 +166,7 @@ public class DesktopAdNetworkTests
     }
 
     [Fact]
-    public void ABreakThatFailsWhileShowingReachesTheMenu()
+    public void A_break_that_fails_while_showing_reaches_the_menu()
     {
         using var rig = new Rig(DesktopRewardedVideoBehaviour.FailWhileShowing);
         Assert.True(AdLogic.ToRewardExtraKey());
@@ -181,7 +181,7 @@ public class DesktopAdNetworkTests
     }
 
     [Fact]
-    public void WithoutItsSettingsTheNetworkIsNotStartedAndShowsNothing()
+    public void Without_its_settings_the_network_is_not_started_and_shows_nothing()
     {
         using var rig = new Rig(withSettings: false);
 

@@ -42,7 +42,7 @@ public sealed class InstallTrackingControllerTests : IDisposable
     }
 
     [Fact]
-    public void OffAndroidItDoesNothingAndSaysSoOnce()
+    public void Off_android_it_does_nothing_and_says_so_once()
     {
         using var log = Log.Capture();
 
@@ -52,7 +52,7 @@ public sealed class InstallTrackingControllerTests : IDisposable
     }
 
     [Fact]
-    public void OnAndroidItStartsTheTrackerWithTheTextsFromItsSettings()
+    public void On_android_it_starts_the_tracker_with_the_texts_from_its_settings()
     {
         var bridge = new RecordingBridge();
         InstallTrackingController.androidBridge = bridge;

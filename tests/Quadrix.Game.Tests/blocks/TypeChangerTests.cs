@@ -209,6 +209,38 @@ public class TypeChangerTests
         Assert.Equal(5, character.systemPriority);
     }
 
+    [Theory]
+    [InlineData(new[] { 10, 10 }, 1, 10)]
+    [InlineData(new[] { 10, 7 }, 0, 10)]
+    [InlineData(new[] { 7, 10 }, 1, 10)]
+    [InlineData(new[] { 5, 3 }, 0, 5)]
+    [InlineData(new[] { 5, 5 }, 1, 5)]
+    [InlineData(new[] { 3, 3 }, -1, 5)]
+    public void When_the_source_leaves_the_strongest_remaining_one_gives_its_type_and_among_equals_the_last_connected(int[] remaining, int winner, int priority)
+    {
+        // The character's own priority is 5; each remaining participant touches a block of its own type.
+        var character = Mover(5);
+        var source = new FakeParticipant(host, 10);
+        var jump = TerrainBlock(BlockTypeSpecifier.jumpType);
+        var offered = new[] { BlockTypeSpecifier.gravityFlipType, BlockTypeSpecifier.toxicType };
+        var others = remaining.Select((p, i) =>
+        {
+            var participant = new FakeParticipant(host, p);
+            participant.touched.Add(TerrainBlock(offered[i]));
+            return participant;
+        }).ToArray();
+        TestWorld.StartAll(host);
+        character.OnCollisionWithBlocks(Report(source, jump));
+        foreach (var p in others) character.AddInteractable(p);
+
+        character.RemoveInteractable(source);
+
+        var expected = winner < 0 ? BlockTypeSpecifier.jumpType : offered[winner];
+        Assert.Same(BlockTypeManager.blockTypeDictionary![expected], character.block.blockType);
+        Assert.Equal(priority, character.systemPriority);
+        Assert.Equal(others.Select((_, i) => i == winner ? 1 : 0), others.Select(p => p.touchQueries));
+    }
+
     [Fact]
     public void Removing_a_participant_that_was_not_the_source_keeps_the_priority()
     {

@@ -151,6 +151,30 @@ public class TypeChangerTests
         Assert.Equal(10, character.systemPriority);
     }
 
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(7, false)]
+    [InlineData(12, true)]
+    public void A_report_without_a_type_change_is_passed_on_only_when_it_raises_the_priority(int reporterPriority, bool passedOn)
+    {
+        // The character already holds the jump type at priority 10; a neighbour reports a jump block again.
+        var character = Mover(5);
+        var group = new FakeParticipant(host, 10);
+        var reporter = new FakeParticipant(host, reporterPriority);
+        var onlooker = new FakeParticipant(host, 1);
+        var jump = TerrainBlock(BlockTypeSpecifier.jumpType);
+        TestWorld.StartAll(host);
+        character.OnCollisionWithBlocks(Report(group, jump));
+        character.AddInteractable(onlooker);
+        onlooker.received.Clear();
+
+        character.OnCollisionWithBlocks(Report(reporter, jump));
+
+        Assert.Equal(passedOn ? 1 : 0, onlooker.received.Count);
+        Assert.Equal(Math.Max(10, reporterPriority), character.systemPriority);
+        Assert.Contains(reporter, character.interactablesInContact);
+    }
+
     [Fact]
     public void An_empty_report_changes_nothing_not_even_the_connection()
     {

@@ -10,14 +10,20 @@ fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+results=$(mktemp -d)
+trap 'rm -rf "$log" "$results"' EXIT
 set +e
-dotnet test Quadrix.sln -c Release 2>&1 | tee "$log"
+# A test that runs this long without an end is taken for a hang (a loop that never settles): the test host is
+# stopped and the run fails, naming the test, in minutes rather than at the CI job's limit. The longest test
+# takes under a second.
+dotnet test Quadrix.sln -c Release --results-directory "$results" \
+  --blame-hang-timeout 3m --blame-hang-dump-type none 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e
 
 # One plain closing line over all test projects.
 awk '/(Passed|Failed)! +- +Failed: /{
        gsub(",", ""); for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
-     END { printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log"
+     /Test Run Aborted/ { aborted = 1 }
+     END { printf "%d passed, %d failed, %d skipped%s\n", p, f, s, aborted ? " (a test run was aborted: a hang or a crash of the test host, see above)" : "" }' "$log"
 exit "$status"

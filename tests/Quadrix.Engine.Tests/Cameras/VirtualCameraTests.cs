@@ -84,18 +84,42 @@ public class VirtualCameraTests
         Assert.Equal(new Vector3(0, 1, 0), cam.transform.position); // the first frame is cut to
 
         target.position = new Vector3(4, 0, 0);
-        host.RunFrame(Frame);
-        var x1 = cam.transform.position.X;
-        var expected = 4f * (1f - MathF.Exp(-Frame / 0.25f));
-        Assert.Equal(expected, x1, 4);
-
-        host.RunFrames(5, Frame);
-        var x6 = cam.transform.position.X;
-        Assert.InRange(x6, x1, 4f); // still on its way, never past the target
+        var previous = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            host.RunFrame(Frame);
+            var x = cam.transform.position.X;
+            Assert.InRange(x, previous + 1e-4f, 4f); // closer every frame, never past the target
+            previous = x;
+        }
 
         host.RunFrames(240, Frame);
         Assert.Equal(4f, cam.transform.position.X, 3);
         Assert.Equal(1f, cam.transform.position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(20, 0.25f, 2.528f)] // about 63 % of the gap after one damping time, as documented
+    [InlineData(60, 0.25f, 2.528f)]
+    [InlineData(240, 0.25f, 2.528f)]
+    [InlineData(20, 0.5f, 3.459f)] // and about 86 % after two
+    [InlineData(60, 0.5f, 3.459f)]
+    [InlineData(240, 0.5f, 3.459f)]
+    public void A_follow_camera_has_covered_the_same_part_of_the_gap_after_the_same_time_at_any_frame_rate(int framesPerSecond, float seconds, float expectedX)
+    {
+        // Positions measured once at 60 frames a second, 4 units behind a target with damping 0.25 s.
+        var (host, cam, _) = Rig();
+        var target = host.CreateObject("player").transform;
+        var v = Fixed(host, "follow", Vector2.Zero, 10);
+        v.follow = target;
+        v.damping = 0.25f;
+        var frame = 1f / framesPerSecond;
+        host.RunFrame(frame);
+        target.position = new Vector3(4, 0, 0);
+
+        host.RunFrames((int)MathF.Round(seconds * framesPerSecond), frame);
+
+        Assert.Equal(expectedX, cam.transform.position.X, 0.002f);
     }
 
     [Fact]

@@ -13,7 +13,11 @@ public static class TestWorld
     private static readonly object gate = new();
     private static AssetStore? sharedAssets;
 
-    /// <summary>The shipped content, one store for the whole run so the type instances are the same everywhere.</summary>
+    /// <summary>
+    /// The shipped content, one store for the whole run so the type instances are the same everywhere. The
+    /// type registry is built and the type pictures painted here, once, before any test reads them: they are
+    /// process-wide and never change afterwards, so no test sees them change under it.
+    /// </summary>
     public static AssetStore assets
     {
         get
@@ -24,6 +28,7 @@ public static class TestWorld
                 {
                     sharedAssets = new AssetStore(AssetStore.DefaultContentRoot());
                     BlockTypeManager.Init(sharedAssets);
+                    BlockArt.AssignPictures(BlockTypeManager.blockPropertiesData);
                 }
 
                 return sharedAssets;

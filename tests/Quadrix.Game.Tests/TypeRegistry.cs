@@ -1,23 +1,14 @@
-using Quadrix.Engine.Storage;
 using Quadrix.Game.blocks;
 
 namespace Quadrix.Game.Tests;
 
 /// <summary>
-/// Builds the block type registry once for the whole test run. Types are compared by instance, so it must
-/// never be rebuilt while tests run side by side.
+/// The block type registry of the whole test run (built with <see cref="TestWorld.assets"/>). Types are
+/// compared by instance, so it must never be rebuilt while tests run side by side.
 /// </summary>
 public static class TypeRegistry
 {
-    private static readonly object gate = new();
-
-    public static void Ensure()
-    {
-        lock (gate)
-        {
-            if (BlockTypeManager.blockTypeDictionary is null) BlockTypeManager.Init(new AssetStore(AssetStore.DefaultContentRoot()));
-        }
-    }
+    public static void Ensure() => _ = TestWorld.assets;
 
     public static BlockType Of(BlockTypeSpecifier specifier)
     {

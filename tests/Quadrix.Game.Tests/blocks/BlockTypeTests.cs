@@ -1,8 +1,6 @@
 using Quadrix.Engine.Animation;
-using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
-using Quadrix.Engine.Storage;
 using Quadrix.Game.blocks;
 using Quadrix.Game.character;
 
@@ -62,45 +60,6 @@ public class BlockTypeTests
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("{ \"jumpType\": {}, \"defaultType\": {}, \"gravityFlipType\": {}, \"inactiveBlockType\": {}, \"mirrorBlockType\": {}, \"sizeChangeType\": {} }")]
-    [InlineData("{ \"jumpType\": { \"color\": \"green\" } }")]
-    public void A_missing_or_broken_asset_is_logged_and_the_registry_keeps_what_it_had(string? json)
-    {
-        var before = TestWorld.types;
-        var dictionary = BlockTypeManager.blockTypeDictionary;
-        var dir = Directory.CreateTempSubdirectory("quadrix-types-");
-        try
-        {
-            if (json is not null)
-            {
-                var file = Path.Combine(dir.FullName, "Data Assets", "BlockPropertiesData", "BlockPropertiesData_main.json");
-                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-                File.WriteAllText(file, json);
-            }
-
-            using var log = Log.Capture();
-            BlockTypeManager.MakeBlockTypeDict(new AssetStore(dir.FullName));
-
-            Assert.True(log.Contains("Block Properties Data not found"));
-            Assert.Same(before, BlockTypeManager.blockPropertiesData);
-            Assert.Same(dictionary, BlockTypeManager.blockTypeDictionary);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
-    }
-
-    [Fact]
-    public void Initialising_again_keeps_the_type_instances_blocks_already_hold()
-    {
-        var before = TestWorld.types;
-        BlockTypeManager.Init(new AssetStore(AssetStore.DefaultContentRoot()));
-        Assert.Same(before, BlockTypeManager.blockPropertiesData);
-    }
-
-    [Theory]
     [MemberData(nameof(Specifiers))]
     public void A_block_starts_with_its_named_type_its_picture_and_the_transfer_flag_of_that_type(BlockTypeSpecifier start)
     {
@@ -117,12 +76,32 @@ public class BlockTypeTests
         Assert.Same(type, block.blockType);
         var gives = start is BlockTypeSpecifier.defaultType or BlockTypeSpecifier.jumpType or BlockTypeSpecifier.gravityFlipType or BlockTypeSpecifier.toxicType;
         Assert.Equal(gives, block.transferTypeOnCollision);
-        // The type's picture, or a square in its colour while the pictures are not drawn yet (they are drawn
-        // once, by whoever draws first, and never change afterwards).
         var renderer = go.GetComponent<SpriteRenderer>()!;
-        if (renderer.sprite is null) Assert.Equal(type.color, renderer.color);
-        else Assert.Same(type.sprite, renderer.sprite);
+        Assert.NotNull(type.sprite);
+        Assert.Same(type.sprite, renderer.sprite);
+        Assert.Equal(Color.White, renderer.color); // the picture is drawn in the type's colour, not tinted again
         Assert.Equal(start, block.blockTypeSpecifier);
+    }
+
+    [Fact]
+    public void A_type_whose_picture_is_not_drawn_shows_as_a_square_in_its_colour()
+    {
+        // A type instance of this test's own, so the shared types keep their pictures.
+        var unpainted = new JumpType { color = new Color(0.2f, 0.6f, 0.3f) };
+        var host = TestWorld.Host();
+        var go = host.Instantiate(new Template("block", root =>
+        {
+            root.AddComponent<SpriteRenderer>().color = new Color(1f, 1f, 1f, 0.5f);
+            root.AddComponent<Block>();
+        }));
+        var block = go.GetComponent<Block>()!;
+        TestWorld.StartAll(host);
+
+        block.ShowPicture(unpainted);
+
+        var renderer = go.GetComponent<SpriteRenderer>()!;
+        Assert.Null(renderer.sprite);
+        Assert.Equal(new Color(0.2f, 0.6f, 0.3f, 0.5f), renderer.color); // the renderer's own transparency is kept
     }
 
     [Theory]

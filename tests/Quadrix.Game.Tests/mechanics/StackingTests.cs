@@ -170,6 +170,64 @@ public class StackingTests
         Assert.Equal(baseJump, controller.jumpForce, 3);
     }
 
+    private const string twoOnTheCharacter = """
+        legend:
+        # = terrain
+        P = player
+        t = block
+        m = block
+        grid:
+        ..........
+        ...t......
+        ...m......
+        ...P......
+        ##########
+        """;
+
+    /// <summary>The rigid-body masses resting on <paramref name="body"/>, its own included, counted from the bodies themselves.</summary>
+    private static float MassesOn(IWeightInteractable body) =>
+        body.rb2D!.mass + body.aboveMe.Sum(MassesOn);
+
+    /// <summary>Jumps once from where the character stands and returns how far it rose, in cells.</summary>
+    private static float JumpRise(MechanicsWorld w)
+    {
+        var startY = w.player.transform.position.Y;
+        var top = startY;
+        w.keys.jumpOnce = true;
+        for (var i = 0; i < 60; i++)
+        {
+            w.Steps(1);
+            top = MathF.Max(top, w.player.transform.position.Y);
+        }
+
+        return top - startY;
+    }
+
+    [Fact]
+    public void The_weight_the_character_carries_is_what_rests_on_it_after_a_block_on_it_freezes_and_after_it_is_released()
+    {
+        using var w = new MechanicsWorld(twoOnTheCharacter);
+        w.Seconds(0.5f);
+        var character = w.player.GetComponent<PlayerWeightChecker>()!;
+        var middle = w.Get<MovingBlockWeightChecker>('m');
+        var top = w.Get<MovingBlockWeightChecker>('t');
+        var controller = w.player.playerController;
+        Assert.Contains(middle, character.aboveMe);
+        Assert.True(middle.BC!.frozen); // the pair weighs 2: too heavy for a size-1 character
+        Assert.Equal(102f, MassesOn(character), 3);
+        Assert.Equal(MassesOn(character), controller.weightBeingCarried, 3);
+
+        top.rb2D!.position = new Vec2(8.5f, 1.52f);
+        w.Seconds(0.3f);
+
+        Assert.Empty(middle.aboveMe);
+        Assert.False(middle.BC.frozen);
+        Assert.Equal(2f, MassesOn(character), 3);
+        Assert.Equal(2f, controller.weightBeingCarried, 3);
+        // Lifting the block with it, it rises about half a cell (measured 0.54), not tens of cells.
+        Assert.InRange(JumpRise(w), 0.44f, 0.64f);
+    }
+
     [Fact]
     public void When_the_character_grows_a_stack_too_heavy_for_it_before_is_released_at_once()
     {

@@ -77,6 +77,37 @@ public class StackingTests
     }
 
     [Fact]
+    public void A_stack_frozen_by_its_row_too_stays_frozen_by_its_weight_when_its_row_neighbour_leaves()
+    {
+        using var w = new MechanicsWorld("""
+            legend:
+            # = terrain
+            P = player
+            u = block
+            l = block
+            n = block
+            grid:
+            ............
+            ....u.......
+            .P..ln......
+            ############
+            """);
+        w.Seconds(0.5f);
+        var lower = w.Get<MovingBlockWeightChecker>('l');
+        Assert.True(lower.BC!.frozen); // a row of two and a stack of two: too much for a size-1 character either way
+
+        w.Get<MovingBlockWeightChecker>('n').rb2D!.position = new Vec2(10.5f, 0.52f);
+        w.Seconds(0.3f);
+
+        Assert.Equal(2, lower.GetWeight());
+        Assert.True(lower.BC.frozen);
+        var startX = lower.transform.position.X;
+        w.keys.right = true;
+        w.Seconds(1.5f);
+        Assert.True(lower.transform.position.X - startX < 0.1f, $"the stack moved {lower.transform.position.X - startX:F3}");
+    }
+
+    [Fact]
     public void A_frozen_block_that_leaves_keeps_its_place_in_the_weight_bookkeeping()
     {
         using var w = new MechanicsWorld("""

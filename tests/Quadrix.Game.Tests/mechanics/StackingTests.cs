@@ -1,4 +1,6 @@
 using Quadrix.Game.blocks;
+using Quadrix.Game.flow;
+using Quadrix.Game.level.build;
 using Quadrix.Game.movement;
 
 namespace Quadrix.Game.Tests.mechanics;
@@ -268,6 +270,26 @@ public class StackingTests
         Assert.True(lower.BC!.frozen);
 
         w.player.StartRoutine(w.player.ChangeBlockScale(2, 0f));
+
+        Assert.False(lower.BC.frozen);
+    }
+
+    [Fact]
+    public void After_the_level_is_loaded_again_a_stack_too_heavy_before_is_released_when_the_character_grows()
+    {
+        using var w = Stack(1);
+        w.Seconds(0.5f);
+
+        // A restart: the same level's scene is built again in place of the old one.
+        LevelScenes.Open(w.host, w.level, new LevelTemplates(w.data));
+        var character = GameManager.instance!.playerCharacter!;
+        Assert.NotSame(w.player, character);
+        w.Seconds(0.5f);
+        var lower = w.host.FindObjectsOfType<MovingBlockWeightChecker>().OrderBy(b => b.transform.position.Y).First();
+        Assert.Equal(2, lower.GetWeight());
+        Assert.True(lower.BC!.frozen);
+
+        character.StartRoutine(character.ChangeBlockScale(2, 0f));
 
         Assert.False(lower.BC.frozen);
     }

@@ -294,6 +294,62 @@ public class StackingTests
         Assert.False(lower.BC.frozen);
     }
 
+    [Theory]
+    [InlineData(1, 2, 0f)]
+    [InlineData(1, 2, 0.5f)]
+    [InlineData(2, 1, 0f)]
+    [InlineData(2, 1, 0.5f)]
+    public void A_block_on_a_character_that_changes_size_keeps_its_own_size_and_rides_on_its_top(int from, int to, float seconds)
+    {
+        using var w = new MechanicsWorld(from == 1
+            ? """
+              legend:
+              # = terrain
+              P = player
+              b = block
+              grid:
+              ........
+              ........
+              ........
+              ..b.....
+              ..P.....
+              ########
+              """
+            : """
+              legend:
+              # = terrain
+              P = player size=2
+              b = block
+              grid:
+              ........
+              ........
+              ..b.....
+              ..PP....
+              ..PP....
+              ########
+              """);
+        w.Seconds(0.5f);
+        var onTop = w.Get<MovingBlockWeightChecker>('b');
+        var character = w.player;
+        Assert.Same(character.transform, onTop.transform.parent);
+
+        character.StartRoutine(character.ChangeBlockScale(to, seconds));
+        w.Seconds(seconds + 0.5f);
+
+        Assert.Equal(to, character.block.blockScale);
+        Assert.Equal(to, character.transform.lossyScale.X, 4);
+        Assert.Equal(to, character.eyesController!.eyesAnchor!.transform.lossyScale.X, 4); // its own parts change with it
+        Assert.Equal(1f, onTop.transform.lossyScale.X, 4);
+        Assert.Equal(1f, onTop.transform.lossyScale.Y, 4);
+        if (to < from) return; // off centre on a shrinking character, the block may well tip off its edge
+
+        var box = onTop.GetComponent<Quadrix.Engine.Physics.BoxCollider2D>()!.bounds;
+        Assert.InRange(box.max.X - box.min.X, 0.85f, 1.01f);
+        Assert.Contains(onTop, character.GetComponent<PlayerWeightChecker>()!.aboveMe);
+        // Resting on the character's new top: centres half its size and half a cell apart.
+        Assert.Equal(to * 0.5f + 0.5f, onTop.transform.position.Y - character.transform.position.Y, 1);
+    }
+
     [Fact]
     public void Grazing_the_upper_block_with_its_corner_the_character_does_not_carry_it_off_the_stack()
     {

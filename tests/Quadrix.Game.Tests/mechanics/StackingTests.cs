@@ -109,6 +109,47 @@ public class StackingTests
         Assert.True(lower.transform.position.X - startX < 0.1f, $"the stack moved {lower.transform.position.X - startX:F3}");
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void A_block_weighs_its_area_so_a_cell_on_a_2x2_block_is_too_heavy_for_a_size_2_character(int playerSize, bool frozen)
+    {
+        using var w = new MechanicsWorld(playerSize == 2
+            ? """
+              legend:
+              # = terrain
+              P = player size=2
+              u = block
+              B = block size=2
+              grid:
+              ..............
+              .......u......
+              .PP....BB.....
+              .PP....BB.....
+              ##############
+              """
+            : """
+              legend:
+              # = terrain
+              P = player size=3
+              u = block
+              B = block size=2
+              grid:
+              ..............
+              PPP....u......
+              PPP....BB.....
+              PPP....BB.....
+              ##############
+              """);
+        w.Seconds(0.5f);
+        var lower = w.Get<MovingBlockWeightChecker>('B');
+        var upper = w.Get<MovingBlockWeightChecker>('u');
+
+        Assert.Contains(upper, lower.aboveMe);
+        Assert.Equal((4 + 1, 1), (lower.GetWeight(), upper.GetWeight())); // 2 × 2 cells and one cell
+        Assert.Equal(frozen, lower.BC!.frozen);
+    }
+
     [Fact]
     public void A_frozen_block_that_leaves_keeps_its_place_in_the_weight_bookkeeping()
     {
@@ -259,6 +300,75 @@ public class StackingTests
         Assert.Equal(2f, controller.weightBeingCarried, 3);
         // Lifting the block with it, it rises about half a cell (measured 0.54), not tens of cells.
         Assert.InRange(JumpRise(w), 0.44f, 0.64f);
+    }
+
+    [Fact]
+    public void A_block_landing_two_deep_on_the_character_gets_the_grip_material_and_its_weight_reaches_the_character()
+    {
+        using var w = new MechanicsWorld("""
+            legend:
+            # = terrain
+            P = player
+            t = block
+            m = block
+            grid:
+            ..........
+            ...t......
+            ..........
+            ..........
+            ...m......
+            ...P......
+            ##########
+            """);
+        var character = w.player.GetComponent<PlayerWeightChecker>()!;
+        var middle = w.Get<MovingBlockWeightChecker>('m');
+        var top = w.Get<MovingBlockWeightChecker>('t');
+        w.Steps(3);
+        Assert.Contains(middle, character.aboveMe);
+        Assert.Empty(middle.aboveMe); // the top block is still falling
+
+        w.Seconds(1f);
+
+        Assert.Contains(top, middle.aboveMe);
+        Assert.Same(top.frictionMaterial, top.rb2D!.sharedMaterial);
+        Assert.True(middle.BC!.frozen);
+        Assert.Equal(MassesOn(character), w.player.playerController.weightBeingCarried, 3);
+    }
+
+    [Fact]
+    public void A_block_landing_on_top_of_a_tower_reaches_the_bottom_block_which_becomes_too_heavy_for_a_size_2_character()
+    {
+        using var w = new MechanicsWorld("""
+            legend:
+            # = terrain
+            P = player size=2
+            f = block
+            a = block
+            b = block
+            c = block
+            d = block
+            grid:
+            ..........
+            ......f...
+            ..........
+            ..........
+            ......a...
+            ......b...
+            ......c...
+            .PP...d...
+            .PP.......
+            ##########
+            """);
+        var bottom = w.Get<MovingBlockWeightChecker>('d');
+        w.Steps(10);
+        Assert.Equal(4, bottom.GetWeight()); // four cells: as much as a size-2 character can move
+        Assert.False(bottom.BC!.frozen);
+
+        w.Seconds(1f);
+
+        Assert.Contains(w.Get<MovingBlockWeightChecker>('f'), w.Get<MovingBlockWeightChecker>('a').aboveMe);
+        Assert.Equal(5, bottom.GetWeight());
+        Assert.True(bottom.BC.frozen);
     }
 
     [Fact]

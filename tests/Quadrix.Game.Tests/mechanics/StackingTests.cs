@@ -228,20 +228,22 @@ public class StackingTests
             ########
             """);
         var controller = w.player!.playerController;
-        var baseJump = controller.jumpForce;
         w.Seconds(0.5f);
         var onTop = w.Get<MovingBlockWeightChecker>('b');
 
         Assert.Same(onTop.frictionMaterial, onTop.rb2D!.sharedMaterial);
         Assert.Equal(2f, controller.weightBeingCarried, 3);
-        Assert.Equal(baseJump * MathF.Sqrt(2f), controller.jumpForce, 3);
+        // Measured once: lifting the block with it, about half a cell.
+        Assert.Equal(0.60f, JumpHeightTests.JumpReach(w), 0.03f);
+        Assert.Contains(onTop, w.player.GetComponent<PlayerWeightChecker>()!.aboveMe);
 
         onTop.rb2D.position = new Vec2(6.5f, 1.52f);
         w.Seconds(0.3f);
 
         Assert.Null(onTop.rb2D.sharedMaterial);
         Assert.Equal(1f, controller.weightBeingCarried, 3);
-        Assert.Equal(baseJump, controller.jumpForce, 3);
+        // Alone again: its authored 1.2 cells, less what the steps lose (as measured in JumpHeightTests).
+        Assert.Equal(1.117f, JumpHeightTests.JumpReach(w), 0.02f);
     }
 
     private const string twoOnTheCharacter = """
@@ -261,21 +263,6 @@ public class StackingTests
     /// <summary>The rigid-body masses resting on <paramref name="body"/>, its own included, counted from the bodies themselves.</summary>
     private static float MassesOn(IWeightInteractable body) =>
         body.rb2D!.mass + body.aboveMe.Sum(MassesOn);
-
-    /// <summary>Jumps once from where the character stands and returns how far it rose, in cells.</summary>
-    private static float JumpRise(MechanicsWorld w)
-    {
-        var startY = w.player.transform.position.Y;
-        var top = startY;
-        w.keys.jumpOnce = true;
-        for (var i = 0; i < 60; i++)
-        {
-            w.Steps(1);
-            top = MathF.Max(top, w.player.transform.position.Y);
-        }
-
-        return top - startY;
-    }
 
     [Fact]
     public void The_weight_the_character_carries_is_what_rests_on_it_after_a_block_on_it_freezes_and_after_it_is_released()
@@ -299,7 +286,7 @@ public class StackingTests
         Assert.Equal(2f, MassesOn(character), 3);
         Assert.Equal(2f, controller.weightBeingCarried, 3);
         // Lifting the block with it, it rises about half a cell (measured 0.54), not tens of cells.
-        Assert.InRange(JumpRise(w), 0.44f, 0.64f);
+        Assert.Equal(0.54f, JumpHeightTests.JumpReach(w), 0.03f);
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class EyesController : Component
 
     /// <summary>
     /// Moves the eyes' x a step of the way towards <paramref name="limit"/> (a rate per second times this
-    /// frame or step). Offsets count from where the eyes were authored (the character's sit 0.14 above the
+    /// frame or step). Offsets count from where the eyes were authored (the character's eyes sit 0.14 above the
     /// middle), so looking straight ahead brings them back there, not to the middle.
     /// </summary>
     public void LerpEyesX(float limit)

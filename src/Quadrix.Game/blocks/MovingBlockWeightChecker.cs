@@ -80,10 +80,15 @@ public sealed class MovingBlockWeightChecker : WeightChecker, IBlockControllerCo
         freezePending = !TryFreeze();
     }
 
-    /// <summary>Requests the freeze when the block rests square and still on the ground and is not frozen already.</summary>
+    /// <summary>
+    /// Files this component's own freeze request when the block rests square and still on the ground. It is
+    /// filed even when the block is frozen already (by its row): that freeze ends when the row lets go, and
+    /// the block is still too heavy.
+    /// </summary>
     private bool TryFreeze()
     {
-        if (BC is null || BC.frozen) return BC is not null;
+        if (BC is null) return false;
+        if (BC.freezeRbRequests.Contains(this)) return true;
         if (PCH is null || !PCH.inGroundContact || !BC.isHorizontal) return false;
         BC.FreezeInPlace(true, this, true);
         return true;

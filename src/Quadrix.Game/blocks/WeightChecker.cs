@@ -77,6 +77,7 @@ public abstract class WeightChecker : Component, IWeightInteractable
         }
 
         if (PS is not null) PS.onSizeChangeCallback += OnSizeChange;
+        if (BC is not null) BC.onFreezeChangeCallback += OnFreezeChange;
         AddWeightListener(RecursiveWeightUpdate);
     }
 
@@ -90,6 +91,7 @@ public abstract class WeightChecker : Component, IWeightInteractable
         }
 
         if (PS is not null) PS.onSizeChangeCallback = (PS.onSizeChangeCallback - OnSizeChange)!;
+        if (BC is not null) BC.onFreezeChangeCallback = (BC.onFreezeChangeCallback - OnFreezeChange)!;
         RemoveWeightListener(RecursiveWeightUpdate);
     }
 
@@ -111,6 +113,13 @@ public abstract class WeightChecker : Component, IWeightInteractable
     }
 
     public void OnSizeChange(int newSize) => weightCallback(null);
+
+    /// <summary>
+    /// A freeze or release changes this body's mass (a frozen block weighs 100) after the bodies beneath it
+    /// have already weighed the change that caused it, so they are told again: the character's carried
+    /// weight is what really rests on it after every freeze and release.
+    /// </summary>
+    private void OnFreezeChange() => RecursiveWeightUpdate(this);
 
     /// <summary>Passes a change on to the body this one rests on (its parent object).</summary>
     public void RecursiveWeightUpdate(IWeightInteractable? irrelevant)

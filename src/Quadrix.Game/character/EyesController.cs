@@ -55,6 +55,8 @@ public sealed class EyesController : Component
 
     public bool eyesClosed;
 
+    private Vec3? restPosition;
+
     /// <summary>Use the "EyesOpen" / "EyesClosed" states of other blocks with eyes instead of the character's.</summary>
     public bool isAMovingBlock;
 
@@ -74,21 +76,34 @@ public sealed class EyesController : Component
 
     public void OnNoVerticalMovement() => LerpEyesY(0f);
 
-    /// <summary>Moves the eyes' x a step of the way towards <paramref name="limit"/> (a rate per second times this frame or step).</summary>
+    /// <summary>
+    /// Moves the eyes' x a step of the way towards <paramref name="limit"/> (a rate per second times this
+    /// frame or step). Offsets count from where the eyes were authored (the character's eyes sit 0.14 above the
+    /// middle), so looking straight ahead brings them back there, not to the middle.
+    /// </summary>
     public void LerpEyesX(float limit)
     {
         if (eyes is null) return;
+        var rest = RestPosition();
         var p = eyes.transform.localPosition;
         var t = Math.Clamp(eyesLerpTValue * host.time.deltaTime, 0f, 1f);
-        eyes.transform.localPosition = new Vec3(p.X + (limit - p.X) * t, p.Y, 0f);
+        eyes.transform.localPosition = new Vec3(p.X + (rest.X + limit - p.X) * t, p.Y, rest.Z);
     }
 
     public void LerpEyesY(float limit)
     {
         if (eyes is null) return;
+        var rest = RestPosition();
         var p = eyes.transform.localPosition;
         var t = Math.Clamp(eyesLerpTValue * host.time.deltaTime, 0f, 1f);
-        eyes.transform.localPosition = new Vec3(p.X, p.Y + (limit - p.Y) * t, 0f);
+        eyes.transform.localPosition = new Vec3(p.X, p.Y + (rest.Y + limit - p.Y) * t, rest.Z);
+    }
+
+    /// <summary>The eyes' authored place, taken before they first move.</summary>
+    private Vec3 RestPosition()
+    {
+        restPosition ??= eyes?.transform.localPosition ?? Vec3.Zero;
+        return restPosition.Value;
     }
 
     public void EnableEyes() => eyesAnchor?.SetActive(true);

@@ -65,6 +65,8 @@ public class PlayerScript : Component
 
     public RigidBody2D? rb { get; private set; }
 
+    private readonly List<(Transform child, Vec3 position, Vec3 size)> carried = new();
+
     /// <summary>Called with the new size at the end of every size change.</summary>
     public OnSizeChangeCallback onSizeChangeCallback { get; set; } = static _ => { };
 
@@ -171,7 +173,7 @@ public class PlayerScript : Component
         block.blockScale = newBlockScale;
         var local = transform.localScale;
         var ratio = local.X / transform.lossyScale.X;
-        transform.localScale = new Vec3(newBlockScale * ratio, newBlockScale * ratio, newBlockScale * ratio);
+        SetLocalScale(new Vec3(newBlockScale * ratio, newBlockScale * ratio, newBlockScale * ratio));
         onSizeChangeCallback(newBlockScale);
         isChangingSize = false;
     }
@@ -181,6 +183,29 @@ public class PlayerScript : Component
     {
         var local = transform.localScale;
         var d = worldAmount * local.X / transform.lossyScale.X;
-        transform.localScale = new Vec3(local.X + d, local.Y + d, local.Z + d);
+        SetLocalScale(new Vec3(local.X + d, local.Y + d, local.Z + d));
+    }
+
+    /// <summary>
+    /// Resizes this block. The bodies it carries as children (blocks stacked on it) keep their own world
+    /// size and place: they are blocks of their own, and the growing block pushes them up as it would
+    /// anything resting on it. Its own parts (eyes, glow) have no body and grow with it.
+    /// </summary>
+    private void SetLocalScale(Vec3 scale)
+    {
+        carried.Clear();
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i);
+            if (child.gameObject.GetComponent<RigidBody2D>() is not null) carried.Add((child, child.position, child.lossyScale));
+        }
+
+        transform.localScale = scale;
+        var parentScale = transform.lossyScale;
+        foreach (var (child, position, size) in carried)
+        {
+            child.localScale = new Vec3(size.X / parentScale.X, size.Y / parentScale.Y, size.Z / parentScale.Z);
+            child.position = position;
+        }
     }
 }

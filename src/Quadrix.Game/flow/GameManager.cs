@@ -66,8 +66,17 @@ public sealed class GameManager : Component
     /// <summary>The global interface-input switch.</summary>
     public bool uiinputEnabled { get; private set; } = true;
 
-    /// <summary>The character of the loaded level.</summary>
-    public PlayerScript? playerCharacter { get; private set; }
+    /// <summary>
+    /// The character of the loaded level. The one of a scene that has gone is none: a new level's blocks
+    /// are built and enabled before its arrival names the new character, and must not take the old one's.
+    /// </summary>
+    public PlayerScript? playerCharacter
+    {
+        get => character is { isDestroyed: false, gameObject.isDestroyed: false } ? character : null;
+        private set => character = value;
+    }
+
+    private PlayerScript? character;
 
     protected override void Awake()
     {

@@ -145,6 +145,9 @@ public class BlockController : Component, IFixedUpdate
     /// <summary>The block is frozen in place (too heavy to be pushed).</summary>
     public bool frozen { get; private set; }
 
+    /// <summary>Run when the block has just been frozen in place or released, so its mass has changed.</summary>
+    public Action onFreezeChangeCallback { get; set; } = static () => { };
+
     /// <summary>The weight resting on this block, itself included; feeds the jump force.</summary>
     public float weightBeingCarried
     {
@@ -275,11 +278,13 @@ public class BlockController : Component, IFixedUpdate
         {
             frozen = true;
             rb.mass = unmovableWeight;
+            onFreezeChangeCallback();
         }
         else if (freezeRbRequests.Count == 0 && frozen)
         {
             frozen = false;
             rb.mass = baseWeight;
+            onFreezeChangeCallback();
         }
     }
 

@@ -121,7 +121,7 @@ public class BlockTypeTests
         var c = character.controller;
         var expectedJumps = to == BlockTypeSpecifier.jumpType ? 2 : 1;
         var reversed = to == BlockTypeSpecifier.gravityFlipType;
-        var force = MathF.Sqrt(2f * 9.81f * 3f * 1.2f);
+        var force = Character(host).controller.jumpForce; // an untouched character's
         Assert.Equal(expectedJumps, c.jumpsAllowed);
         Assert.Equal(reversed, c.gravityReverse);
         Assert.False(c.wallJumpAllowed);

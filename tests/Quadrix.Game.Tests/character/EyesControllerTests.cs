@@ -17,24 +17,41 @@ public class EyesControllerTests
     {
         var rig = AwakeRig();
         rig.RunFrames(1);
-        var steps0 = rig.host.time.fixedTime;
+        var seen = new List<float>();
         // Frames of one physics step each, so every request is consumed in its own frame.
-        for (var i = 0; i < 50; i++)
+        for (var i = 1; i <= 100; i++)
         {
-            rig.controller.SetRightKey();
+            if (i <= 50) rig.controller.SetRightKey();
             rig.host.RunFrame(0.02f);
+            if (i % 10 == 0) seen.Add(rig.eyesObject.transform.localPosition.X);
         }
 
-        // An exponential approach: each physics step closes 2.5 × 0.02 = 5 % of the distance.
-        var held = (int)MathF.Round((rig.host.time.fixedTime - steps0) / 0.02f);
-        var x = rig.eyesObject.transform.localPosition.X;
-        Assert.Equal(0.12f * (1f - MathF.Pow(0.95f, held)), x, 4);
-        Assert.True(x > 0.1f);
+        // Measured once (offset 0.12, 2.5 per second, 0.02 s steps): every ten steps held, then every ten released.
+        float[] measured = [0.0482f, 0.0770f, 0.0942f, 0.1046f, 0.1108f, 0.0663f, 0.0397f, 0.0238f, 0.0142f, 0.0085f];
+        Assert.Equal(measured.Length, seen.Count);
+        for (var i = 0; i < measured.Length; i++) Assert.Equal(measured[i], seen[i], 0.0002f);
+    }
 
-        var steps1 = rig.host.time.fixedTime;
-        for (var i = 0; i < 50; i++) rig.host.RunFrame(0.02f);
-        var released = (int)MathF.Round((rig.host.time.fixedTime - steps1) / 0.02f);
-        Assert.Equal(x * MathF.Pow(0.95f, released), rig.eyesObject.transform.localPosition.X, 4);
+    [Fact]
+    public void The_eyes_keep_their_authored_height_and_bob_about_it_while_the_block_stands_still()
+    {
+        var rig = new CharacterRig(p =>
+        {
+            p.playerStartsAwake = true;
+            p.transform.Find("EyesAnchor")!.Find("Eyes")!.localPosition = new Vec3(0f, 0.14f, 0f);
+        });
+        rig.Run(3f);
+        var heights = new List<float>();
+        for (var i = 0; i < 100; i++) // a little more than one bob
+        {
+            rig.RunFrames(1);
+            heights.Add(rig.eyesObject.transform.localPosition.Y);
+        }
+
+        Assert.InRange(heights.Average(), 0.12f, 0.16f);
+        Assert.InRange(heights.Min(), 0.08f, 0.14f);
+        Assert.InRange(heights.Max(), 0.14f, 0.20f);
+        Assert.Equal(0f, rig.eyesObject.transform.localPosition.X, 4);
     }
 
     [Fact]

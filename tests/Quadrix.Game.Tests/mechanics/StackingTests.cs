@@ -1,4 +1,6 @@
 using Quadrix.Game.blocks;
+using Quadrix.Game.flow;
+using Quadrix.Game.level.build;
 using Quadrix.Game.movement;
 
 namespace Quadrix.Game.Tests.mechanics;
@@ -74,6 +76,78 @@ public class StackingTests
         Assert.Null(upper.transform.parent);
         Assert.False(lower.BC.frozen);
         Assert.Equal(1f, lower.rb2D!.mass);
+    }
+
+    [Fact]
+    public void A_stack_frozen_by_its_row_too_stays_frozen_by_its_weight_when_its_row_neighbour_leaves()
+    {
+        using var w = new MechanicsWorld("""
+            legend:
+            # = terrain
+            P = player
+            u = block
+            l = block
+            n = block
+            grid:
+            ............
+            ....u.......
+            .P..ln......
+            ############
+            """);
+        w.Seconds(0.5f);
+        var lower = w.Get<MovingBlockWeightChecker>('l');
+        Assert.True(lower.BC!.frozen); // a row of two and a stack of two: too much for a size-1 character either way
+
+        w.Get<MovingBlockWeightChecker>('n').rb2D!.position = new Vec2(10.5f, 0.52f);
+        w.Seconds(0.3f);
+
+        Assert.Equal(2, lower.GetWeight());
+        Assert.True(lower.BC.frozen);
+        var startX = lower.transform.position.X;
+        w.keys.right = true;
+        w.Seconds(1.5f);
+        Assert.True(lower.transform.position.X - startX < 0.1f, $"the stack moved {lower.transform.position.X - startX:F3}");
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void A_block_weighs_its_area_so_a_cell_on_a_2x2_block_is_too_heavy_for_a_size_2_character(int playerSize, bool frozen)
+    {
+        using var w = new MechanicsWorld(playerSize == 2
+            ? """
+              legend:
+              # = terrain
+              P = player size=2
+              u = block
+              B = block size=2
+              grid:
+              ..............
+              .......u......
+              .PP....BB.....
+              .PP....BB.....
+              ##############
+              """
+            : """
+              legend:
+              # = terrain
+              P = player size=3
+              u = block
+              B = block size=2
+              grid:
+              ..............
+              PPP....u......
+              PPP....BB.....
+              PPP....BB.....
+              ##############
+              """);
+        w.Seconds(0.5f);
+        var lower = w.Get<MovingBlockWeightChecker>('B');
+        var upper = w.Get<MovingBlockWeightChecker>('u');
+
+        Assert.Contains(upper, lower.aboveMe);
+        Assert.Equal((4 + 1, 1), (lower.GetWeight(), upper.GetWeight())); // 2 × 2 cells and one cell
+        Assert.Equal(frozen, lower.BC!.frozen);
     }
 
     [Fact]
@@ -154,20 +228,134 @@ public class StackingTests
             ########
             """);
         var controller = w.player!.playerController;
-        var baseJump = controller.jumpForce;
         w.Seconds(0.5f);
         var onTop = w.Get<MovingBlockWeightChecker>('b');
 
         Assert.Same(onTop.frictionMaterial, onTop.rb2D!.sharedMaterial);
         Assert.Equal(2f, controller.weightBeingCarried, 3);
-        Assert.Equal(baseJump * MathF.Sqrt(2f), controller.jumpForce, 3);
+        // Measured once: lifting the block with it, about half a cell.
+        Assert.Equal(0.60f, JumpHeightTests.JumpReach(w), 0.03f);
+        Assert.Contains(onTop, w.player.GetComponent<PlayerWeightChecker>()!.aboveMe);
 
         onTop.rb2D.position = new Vec2(6.5f, 1.52f);
         w.Seconds(0.3f);
 
         Assert.Null(onTop.rb2D.sharedMaterial);
         Assert.Equal(1f, controller.weightBeingCarried, 3);
-        Assert.Equal(baseJump, controller.jumpForce, 3);
+        // Alone again: its authored 1.2 cells, less what the steps lose (as measured in JumpHeightTests).
+        Assert.Equal(1.117f, JumpHeightTests.JumpReach(w), 0.02f);
+    }
+
+    private const string twoOnTheCharacter = """
+        legend:
+        # = terrain
+        P = player
+        t = block
+        m = block
+        grid:
+        ..........
+        ...t......
+        ...m......
+        ...P......
+        ##########
+        """;
+
+    /// <summary>The rigid-body masses resting on <paramref name="body"/>, its own included, counted from the bodies themselves.</summary>
+    private static float MassesOn(IWeightInteractable body) =>
+        body.rb2D!.mass + body.aboveMe.Sum(MassesOn);
+
+    [Fact]
+    public void The_weight_the_character_carries_is_what_rests_on_it_after_a_block_on_it_freezes_and_after_it_is_released()
+    {
+        using var w = new MechanicsWorld(twoOnTheCharacter);
+        w.Seconds(0.5f);
+        var character = w.player.GetComponent<PlayerWeightChecker>()!;
+        var middle = w.Get<MovingBlockWeightChecker>('m');
+        var top = w.Get<MovingBlockWeightChecker>('t');
+        var controller = w.player.playerController;
+        Assert.Contains(middle, character.aboveMe);
+        Assert.True(middle.BC!.frozen); // the pair weighs 2: too heavy for a size-1 character
+        Assert.Equal(102f, MassesOn(character), 3);
+        Assert.Equal(MassesOn(character), controller.weightBeingCarried, 3);
+
+        top.rb2D!.position = new Vec2(8.5f, 1.52f);
+        w.Seconds(0.3f);
+
+        Assert.Empty(middle.aboveMe);
+        Assert.False(middle.BC.frozen);
+        Assert.Equal(2f, MassesOn(character), 3);
+        Assert.Equal(2f, controller.weightBeingCarried, 3);
+        // Lifting the block with it, it rises about half a cell (measured 0.54), not tens of cells.
+        Assert.Equal(0.54f, JumpHeightTests.JumpReach(w), 0.03f);
+    }
+
+    [Fact]
+    public void A_block_landing_two_deep_on_the_character_gets_the_grip_material_and_its_weight_reaches_the_character()
+    {
+        using var w = new MechanicsWorld("""
+            legend:
+            # = terrain
+            P = player
+            t = block
+            m = block
+            grid:
+            ..........
+            ...t......
+            ..........
+            ..........
+            ...m......
+            ...P......
+            ##########
+            """);
+        var character = w.player.GetComponent<PlayerWeightChecker>()!;
+        var middle = w.Get<MovingBlockWeightChecker>('m');
+        var top = w.Get<MovingBlockWeightChecker>('t');
+        w.Steps(3);
+        Assert.Contains(middle, character.aboveMe);
+        Assert.Empty(middle.aboveMe); // the top block is still falling
+
+        w.Seconds(1f);
+
+        Assert.Contains(top, middle.aboveMe);
+        Assert.Same(top.frictionMaterial, top.rb2D!.sharedMaterial);
+        Assert.True(middle.BC!.frozen);
+        Assert.Equal(MassesOn(character), w.player.playerController.weightBeingCarried, 3);
+    }
+
+    [Fact]
+    public void A_block_landing_on_top_of_a_tower_reaches_the_bottom_block_which_becomes_too_heavy_for_a_size_2_character()
+    {
+        using var w = new MechanicsWorld("""
+            legend:
+            # = terrain
+            P = player size=2
+            f = block
+            a = block
+            b = block
+            c = block
+            d = block
+            grid:
+            ..........
+            ......f...
+            ..........
+            ..........
+            ......a...
+            ......b...
+            ......c...
+            .PP...d...
+            .PP.......
+            ##########
+            """);
+        var bottom = w.Get<MovingBlockWeightChecker>('d');
+        w.Steps(10);
+        Assert.Equal(4, bottom.GetWeight()); // four cells: as much as a size-2 character can move
+        Assert.False(bottom.BC!.frozen);
+
+        w.Seconds(1f);
+
+        Assert.Contains(w.Get<MovingBlockWeightChecker>('f'), w.Get<MovingBlockWeightChecker>('a').aboveMe);
+        Assert.Equal(5, bottom.GetWeight());
+        Assert.True(bottom.BC.frozen);
     }
 
     [Fact]
@@ -181,6 +369,82 @@ public class StackingTests
         w.player.StartRoutine(w.player.ChangeBlockScale(2, 0f));
 
         Assert.False(lower.BC.frozen);
+    }
+
+    [Fact]
+    public void After_the_level_is_loaded_again_a_stack_too_heavy_before_is_released_when_the_character_grows()
+    {
+        using var w = Stack(1);
+        w.Seconds(0.5f);
+
+        // A restart: the same level's scene is built again in place of the old one.
+        LevelScenes.Open(w.host, w.level, new LevelTemplates(w.data));
+        var character = GameManager.instance!.playerCharacter!;
+        Assert.NotSame(w.player, character);
+        w.Seconds(0.5f);
+        var lower = w.host.FindObjectsOfType<MovingBlockWeightChecker>().OrderBy(b => b.transform.position.Y).First();
+        Assert.Equal(2, lower.GetWeight());
+        Assert.True(lower.BC!.frozen);
+
+        character.StartRoutine(character.ChangeBlockScale(2, 0f));
+
+        Assert.False(lower.BC.frozen);
+    }
+
+    [Theory]
+    [InlineData(1, 2, 0f)]
+    [InlineData(1, 2, 0.5f)]
+    [InlineData(2, 1, 0f)]
+    [InlineData(2, 1, 0.5f)]
+    public void A_block_on_a_character_that_changes_size_keeps_its_own_size_and_rides_on_its_top(int from, int to, float seconds)
+    {
+        using var w = new MechanicsWorld(from == 1
+            ? """
+              legend:
+              # = terrain
+              P = player
+              b = block
+              grid:
+              ........
+              ........
+              ........
+              ..b.....
+              ..P.....
+              ########
+              """
+            : """
+              legend:
+              # = terrain
+              P = player size=2
+              b = block
+              grid:
+              ........
+              ........
+              ..b.....
+              ..PP....
+              ..PP....
+              ########
+              """);
+        w.Seconds(0.5f);
+        var onTop = w.Get<MovingBlockWeightChecker>('b');
+        var character = w.player;
+        Assert.Same(character.transform, onTop.transform.parent);
+
+        character.StartRoutine(character.ChangeBlockScale(to, seconds));
+        w.Seconds(seconds + 0.5f);
+
+        Assert.Equal(to, character.block.blockScale);
+        Assert.Equal(to, character.transform.lossyScale.X, 4);
+        Assert.Equal(to, character.eyesController!.eyesAnchor!.transform.lossyScale.X, 4); // its own parts change with it
+        Assert.Equal(1f, onTop.transform.lossyScale.X, 4);
+        Assert.Equal(1f, onTop.transform.lossyScale.Y, 4);
+        if (to < from) return; // off centre on a shrinking character, the block may well tip off its edge
+
+        var box = onTop.GetComponent<Quadrix.Engine.Physics.BoxCollider2D>()!.bounds;
+        Assert.InRange(box.max.X - box.min.X, 0.85f, 1.01f);
+        Assert.Contains(onTop, character.GetComponent<PlayerWeightChecker>()!.aboveMe);
+        // Resting on the character's new top: centres half its size and half a cell apart.
+        Assert.Equal(to * 0.5f + 0.5f, onTop.transform.position.Y - character.transform.position.Y, 1);
     }
 
     [Fact]

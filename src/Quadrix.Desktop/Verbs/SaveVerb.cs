@@ -330,18 +330,24 @@ internal static class SaveVerb
         var assets = new AssetStore(AssetStore.DefaultContentRoot());
         LevelDataManager.Configure(assets);
         DataManager.Configure(new DataDirectory(dataDir), assets, new SystemClock());
+        var progressPath = Path.Combine(dataDir, DataManager.saveFileName);
+        var previous = File.Exists(progressPath) ? File.ReadAllBytes(progressPath) : null;
         try
         {
-            DataManager.ResetSaveData();
-            if (!LevelDataManager.initialized)
+            if (DataManager.ResetSaveData())
             {
-                output.WriteLine("The level catalogue could not be loaded; progress was not reset");
-                return 1;
+                var kept = previous is null ? "There was no progress before" : $"The previous progress is kept as {DataManager.saveFileName}.bak";
+                output.WriteLine($"Progress reset: {DataManager.progressData.Count} levels, {DataManager.keys} keys. {kept}; preferences are unchanged.");
+                return 0;
             }
 
-            output.WriteLine($"Progress reset: {DataManager.progressData.Count} levels, {DataManager.keys} keys. "
-                + $"The previous progress is kept as {DataManager.saveFileName}.bak; preferences are unchanged.");
-            return DataManager.lastWriteSucceeded ? 0 : 1;
+            // The store writes the progress first and the keys only after it, so the progress file tells how far it got.
+            var progressNow = File.Exists(progressPath) ? File.ReadAllBytes(progressPath) : null;
+            var progressUnchanged = previous is null ? progressNow is null : progressNow is not null && previous.AsSpan().SequenceEqual(progressNow);
+            output.WriteLine(progressUnchanged
+                ? "Nothing was reset: the progress could not be written, and no file was changed."
+                : $"The progress was reset ({DataManager.saveFileName}.bak holds the previous one), but the keys could not be written and are as they were.");
+            return 1;
         }
         finally
         {

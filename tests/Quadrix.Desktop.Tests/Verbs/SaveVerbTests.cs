@@ -175,6 +175,36 @@ public sealed class SaveVerbTests : IDisposable
         Assert.Contains("\"Play Audio\": 0", File.ReadAllText(Path.Combine(data, ShellSession.preferencesFileName)));
     }
 
+    [Fact]
+    public void Reset_keeps_the_previous_progress_and_keys_as_the_backups()
+    {
+        PlayALittle();
+        var before = Files();
+
+        var (code, text) = Run("reset");
+
+        Assert.Equal(0, code);
+        Assert.Contains("The previous progress is kept as progressData.sav.bak", text);
+        Assert.Equal(before[DataManager.saveFileName], File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName + ".bak")));
+        Assert.Equal(before[DataManager.keysFileName], File.ReadAllBytes(Path.Combine(data, DataManager.keysFileName + ".bak")));
+    }
+
+    [Fact]
+    public void Reset_on_a_full_disk_says_that_nothing_was_reset_and_changes_no_file()
+    {
+        PlayALittle();
+        var before = Files();
+        FailingWrites.NoSpaceForNextWriteOf(Path.Combine(data, DataManager.saveFileName));
+
+        var (code, text) = Run("reset");
+
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("Progress reset", text);
+        Assert.Contains("Nothing was reset", text);
+        Assert.Contains("No space left on device", text);
+        Assert.Equal(before, Files());
+    }
+
     [Theory]
     [InlineData("expects an argument")]
     [InlineData("unknown or incomplete command: save frobnicate", "frobnicate")]

@@ -22,6 +22,21 @@ public class SaveFileSafetyTests
     }
 
     [Fact]
+    public void Writing_unchanged_progress_keeps_the_older_backup()
+    {
+        using var f = new ProgressFixture();
+        var fresh = File.ReadAllBytes(f.progressPath);
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.WriteSaveData();
+
+        DataManager.WriteSaveData(); // the same progress again, as a key change writes it
+        DataManager.keys = 5;
+
+        Assert.Equal(fresh, File.ReadAllBytes(f.progressPath + ".bak"));
+        Assert.NotEqual(File.ReadAllBytes(f.progressPath), File.ReadAllBytes(f.progressPath + ".bak"));
+    }
+
+    [ReadOnlyFolderFact]
     public void A_failed_write_keeps_the_progress_in_memory_and_the_old_files()
     {
         using var f = new ProgressFixture(startingKeys: 3);
@@ -40,6 +55,29 @@ public class SaveFileSafetyTests
         Assert.True(DataManager.IsLevelCompleted("Tutorial"));
         Assert.Equal(oldProgress, File.ReadAllBytes(f.progressPath));
         Assert.Equal(oldKeys, File.ReadAllBytes(f.keysPath));
+    }
+
+    [Fact]
+    public void A_write_on_a_full_disk_keeps_the_progress_in_memory_and_the_old_files()
+    {
+        using var f = new ProgressFixture(startingKeys: 3);
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.WriteSaveData();
+        var before = f.DataFiles().ToDictionary(n => n, n => File.ReadAllBytes(Path.Combine(f.dataPath, n)));
+        FailingWrites.NoSpaceForNextWriteOf(f.progressPath);
+        FailingWrites.NoSpaceForNextWriteOf(f.keysPath);
+        using var log = Log.Capture();
+
+        DataManager.SetLevelCompleted("A");
+        DataManager.keys = 9;
+
+        Assert.False(DataManager.lastWriteSucceeded);
+        Assert.True(log.Contains("The progress could not be saved"));
+        Assert.True(log.Contains("The keys could not be saved"));
+        Assert.True(log.Contains("No space left on device"));
+        Assert.Equal(9, DataManager.keys);
+        Assert.True(DataManager.IsLevelCompleted("A"));
+        Assert.Equal(before, f.DataFiles().ToDictionary(n => n, n => File.ReadAllBytes(Path.Combine(f.dataPath, n))));
     }
 
     public static TheoryData<string> progressCases() => new(BadSaveFiles.Progress().Select(c => c.name));
@@ -120,7 +158,7 @@ public class SaveFileSafetyTests
         Assert.Single(f.DataFiles(), n => n.Contains(".damaged-", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [ReadOnlyFolderFact]
     public void An_unreadable_file_that_cannot_be_moved_aside_is_never_overwritten()
     {
         using var f = new ProgressFixture();

@@ -36,6 +36,11 @@ internal static class BadSaveFiles
             StringArray(1), StringRecordRaw(5, [0xff, 0xff, 0xff, 0xff, 0xff, 0x01, .. "Tutorial"u8]), IntArray(1, 2)));
         yield return ("a string that is not UTF-8", ProgressWith(ClassHeader(),
             StringArray(1), StringRecordRaw(5, [0x04, 0x54, 0xc3, 0x28, 0xff]), IntArray(1, 2)));
+        yield return ("a state of 7", NrbfStreams.Progress(["Tutorial", "World-1-1"], [2, 7]));
+        yield return ("a state of 3", NrbfStreams.Progress(["Tutorial"], [3]));
+        yield return ("a state of -1", NrbfStreams.Progress(["Tutorial", "World-1-1"], [-1, 1]));
+        yield return ("the largest state", NrbfStreams.Progress(["Tutorial"], [int.MaxValue]));
+        yield return ("the smallest state", NrbfStreams.Progress(["Tutorial"], [int.MinValue]));
         yield return ("a class name that is not UTF-8", ProgressWith(
             [0x05, .. Int(1), 0x03, 0xc3, 0x28, 0xff, .. ClassHeader()[(1 + 4 + 1 + 26)..]],
             StringArray(1), StringRecord(5, "Tutorial"), IntArray(1, 2)));
@@ -47,6 +52,9 @@ internal static class BadSaveFiles
         yield return ("a progress file", goodProgress);
         yield return ("a 64-bit integer", [.. header, 0x04, .. Int(1), .. Str("System.Int64"), .. Int(1), .. Str("m_value"), 0x00, 0x09, .. BitConverter.GetBytes(4L), .. end]);
         yield return ("another class name", NrbfStreams.Keys(4, "System.Int33"));
+        yield return ("a negative key count", NrbfStreams.Keys(-5));
+        yield return ("a key count of -1", NrbfStreams.Keys(-1));
+        yield return ("the smallest key count", NrbfStreams.Keys(int.MinValue));
         yield return ("a negative class-name length", [.. header, 0x04, .. Int(1), 0xff, 0xff, 0xff, 0xff, 0x0f, .. Str("m_value")]);
         yield return ("a class name that is not UTF-8", [.. header, 0x04, .. Int(1), 0x02, 0xc3, 0x28, .. Int(1), .. Str("m_value"), 0x00, 0x08, .. Int(4), .. end]);
     }

@@ -136,6 +136,8 @@ public class SaveFileSafetyTests
     [InlineData("a repeated level name")]
     [InlineData("a string that is not UTF-8")]
     [InlineData("random 3")]
+    [InlineData("a state of 7")]
+    [InlineData("a state of -1")]
     public void A_damaged_progress_file_falls_back_to_the_backup_and_puts_it_back(string caseName)
     {
         var damaged = BadSaveFiles.Progress().Single(c => c.name == caseName).bytes;
@@ -156,6 +158,29 @@ public class SaveFileSafetyTests
         f.Restart(); // the next start reads the restored file cleanly
         Assert.True(DataManager.IsLevelCompleted("Tutorial"));
         Assert.Single(f.DataFiles(), n => n.Contains(".damaged-", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("a negative key count")]
+    [InlineData("the smallest key count")]
+    [InlineData("cut at 40")]
+    public void A_damaged_key_file_falls_back_to_the_backup_and_puts_it_back(string caseName)
+    {
+        var damaged = BadSaveFiles.Keys().Single(c => c.name == caseName).bytes;
+        using var f = new ProgressFixture(startingKeys: 3);
+        DataManager.keys = 5; // the starting keys become the backup
+        DataManager.keys = 8; // 5 is the backup now
+        File.WriteAllBytes(f.keysPath, damaged);
+        using var log = Log.Capture();
+
+        f.Restart();
+
+        Assert.Contains(log.entries, e => e.level == LogLevel.Warning && e.message.Contains($"The keys file '{f.keysPath}' cannot be read", StringComparison.Ordinal)
+            && e.message.Contains("using the backup", StringComparison.Ordinal));
+        Assert.Equal(5, DataManager.keys);
+        Assert.Equal(SaveFileCodec.EncodeKeys(5), File.ReadAllBytes(f.keysPath));
+        var aside = f.DataFiles().Single(n => n.StartsWith("additional.sav.damaged-20250314-093000", StringComparison.Ordinal));
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(f.dataPath, aside)));
     }
 
     [ReadOnlyFolderFact]

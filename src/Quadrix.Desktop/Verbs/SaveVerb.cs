@@ -190,28 +190,8 @@ internal static class SaveVerb
 
     private static string Number(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static bool TryReadPreferences(byte[] bytes, out PreferenceValues values, out string error)
-    {
-        values = new PreferenceValues();
-        error = "";
-        try
-        {
-            var parsed = JsonSerializer.Deserialize<PreferenceValues>(bytes);
-            if (parsed?.ints is null || parsed.floats is null || parsed.strings is null)
-            {
-                error = "not a preference file";
-                return false;
-            }
-
-            values = parsed;
-            return true;
-        }
-        catch (JsonException e)
-        {
-            error = e.Message;
-            return false;
-        }
-    }
+    private static bool TryReadPreferences(byte[] bytes, out PreferenceValues values, out string error) =>
+        PreferenceValues.TryRead(bytes, out values, out error);
 
     private static JsonObject Describe(FileReport r) => new() { ["path"] = r.file, ["status"] = r.status, ["error"] = r.error };
 

@@ -114,6 +114,34 @@ public sealed class SaveVerbTests : IDisposable
         Assert.Equal(before, Files());
     }
 
+    [Theory]
+    [InlineData("{\"floats\":{\"x\":1e39}}", "the float 'x' is not a finite number")]
+    [InlineData("{\"strings\":{\"Last Level Played\":null}}", "the string 'Last Level Played' is null")]
+    public void Show_reports_preferences_the_game_would_refuse_as_damaged(string preferences, string reason)
+    {
+        PlayALittle();
+        File.WriteAllText(Path.Combine(data, ShellSession.preferencesFileName), preferences);
+
+        var (code, text) = Run("show");
+
+        Assert.Equal(1, code);
+        Assert.Contains($"preferences.json: CANNOT BE READ: {reason}", text);
+    }
+
+    [Fact]
+    public void Show_reads_preferences_that_start_with_a_byte_order_mark()
+    {
+        PlayALittle();
+        var path = Path.Combine(data, ShellSession.preferencesFileName);
+        File.WriteAllBytes(path, [0xef, 0xbb, 0xbf, .. File.ReadAllBytes(path)]);
+
+        var (code, text) = Run("show");
+
+        Assert.Equal(0, code);
+        Assert.Contains("Preferences and counters (preferences.json)", text);
+        Assert.Contains(text.Split('\n'), l => l.StartsWith("  Play Audio ", StringComparison.Ordinal) && l.TrimEnd().EndsWith(" off", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Backup_and_restore_bring_the_files_back()
     {

@@ -274,16 +274,20 @@ internal static class SaveVerb
             var target = new SaveFile(Path.Combine(dataDir, name), name, () => DateTime.Now);
             if (contents.TryGetValue(name, out var bytes))
             {
-                ok &= target.Write(bytes);
-                output.WriteLine($"Restored {name}");
+                var written = target.Write(bytes, backupRequired: true);
+                output.WriteLine(written ? $"Restored {name}" : $"Not restored {name}: it could not be written and is as it was");
+                ok &= written;
             }
             else if (target.Exists())
             {
-                target.Discard(); // the backup was taken before this file existed
-                output.WriteLine($"Removed {name} (not in the backup; kept as {name}.bak)");
+                // The backup was taken before this file existed.
+                var removed = target.Discard();
+                output.WriteLine(removed ? $"Removed {name} (not in the backup; kept as {name}.bak)" : $"Not removed {name} (not in the backup): it could not be moved to {name}.bak");
+                ok &= removed;
             }
         }
 
+        if (!ok) output.WriteLine($"The restore from '{file}' is incomplete: the files above that were not restored or removed are as they were.");
         return ok ? 0 : 1;
     }
 

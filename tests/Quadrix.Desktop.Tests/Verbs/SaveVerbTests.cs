@@ -161,6 +161,30 @@ public sealed class SaveVerbTests : IDisposable
         Assert.Equal(afterReset, File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName + ".bak")));
     }
 
+    [Fact]
+    public void Restore_on_a_full_disk_says_which_files_it_restored_and_which_not()
+    {
+        PlayALittle();
+        var saved = Files();
+        var archive = Path.Combine(root, "backup.zip");
+        Assert.Equal(0, Run("backup", archive).code);
+        Assert.Equal(0, Run("reset").code);
+        var afterReset = Files();
+        FailingWrites.NoSpaceForNextWriteOf(Path.Combine(data, DataManager.keysFileName));
+
+        var (code, text) = Run("restore", archive);
+
+        Assert.Equal(1, code);
+        var lines = text.Split('\n').Select(l => l.TrimEnd()).ToList();
+        Assert.Contains("Restored progressData.sav", lines);
+        Assert.Contains("Restored preferences.json", lines);
+        Assert.DoesNotContain("Restored additional.sav", lines);
+        Assert.Contains(lines, l => l.StartsWith("Not restored additional.sav", StringComparison.Ordinal));
+        Assert.Contains("No space left on device", text);
+        Assert.Equal(saved[DataManager.saveFileName], File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName)));
+        Assert.Equal(afterReset[DataManager.keysFileName], File.ReadAllBytes(Path.Combine(data, DataManager.keysFileName)));
+    }
+
     [Theory]
     [InlineData("a damaged progress file")]
     [InlineData("a stranger")]

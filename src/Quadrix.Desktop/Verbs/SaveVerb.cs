@@ -34,10 +34,10 @@ internal static class SaveVerb
         var json = args.Has(jsonOption);
         Func<int>? command = (args.positional[0], file, json) switch
         {
-            ("show", null, _) => () => Show(dataDir, output, json),
-            ("backup", not null, false) => () => Backup(dataDir, file, output),
-            ("restore", not null, false) => () => Restore(dataDir, file, output),
-            ("reset", null, false) => () => Reset(dataDir, output),
+            ("show", null, _) => () => Readable(dataDir, context.error) ? Show(dataDir, output, json) : 1,
+            ("backup", not null, false) => () => Readable(dataDir, context.error) ? Backup(dataDir, file, output) : 1,
+            ("restore", not null, false) => () => Restore(dataDir, file, output, context.error),
+            ("reset", null, false) => () => Open(dataDir, context.error) is { } directory ? Reset(directory, output) : 1,
             _ => null,
         };
         if (command is null)
@@ -53,6 +53,42 @@ internal static class SaveVerb
         foreach (var (level, message) in log.entries.Where(e => e.level >= LogLevel.Warning)) output.WriteLine($"{level}: {message}");
         return code;
     }
+
+    // ---- the data directory --------------------------------------------------------------------
+
+    /// <summary>The data directory, created when missing; null (and the reason on <paramref name="error"/>) when it cannot be.</summary>
+    private static DataDirectory? Open(string dataDir, TextWriter error)
+    {
+        try
+        {
+            return new DataDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Unusable(dataDir, e.Message, error);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Whether the data directory can be read: it is a folder, or it does not exist yet (nothing saved) under
+    /// a folder. A file in its place is said on <paramref name="error"/>.
+    /// </summary>
+    private static bool Readable(string dataDir, TextWriter error)
+    {
+        for (var path = Path.GetFullPath(dataDir); path is not null; path = Path.GetDirectoryName(path))
+        {
+            if (Directory.Exists(path)) return true;
+            if (!File.Exists(path)) continue;
+            Unusable(dataDir, path == Path.GetFullPath(dataDir) ? "it is a file, not a folder" : $"'{path}' is a file, not a folder", error);
+            return false;
+        }
+
+        return true;
+    }
+
+    private static void Unusable(string dataDir, string reason, TextWriter error) =>
+        error.WriteLine($"quadrix save: data directory '{dataDir}' cannot be used: {reason}");
 
     // ---- show ----------------------------------------------------------------------------------
 
@@ -239,7 +275,7 @@ internal static class SaveVerb
         return 0;
     }
 
-    private static int Restore(string dataDir, string file, TextWriter output)
+    private static int Restore(string dataDir, string file, TextWriter output, TextWriter error)
     {
         Dictionary<string, byte[]> contents;
         try
@@ -267,7 +303,7 @@ internal static class SaveVerb
             return 1;
         }
 
-        Directory.CreateDirectory(dataDir);
+        if (Open(dataDir, error) is null) return 1;
         var ok = true;
         foreach (var name in archiveEntries)
         {
@@ -309,12 +345,12 @@ internal static class SaveVerb
 
     // ---- reset ---------------------------------------------------------------------------------
 
-    private static int Reset(string dataDir, TextWriter output)
+    private static int Reset(DataDirectory directory, TextWriter output)
     {
         var assets = new AssetStore(AssetStore.DefaultContentRoot());
         LevelDataManager.Configure(assets);
-        DataManager.Configure(new DataDirectory(dataDir), assets, new SystemClock());
-        var progressPath = Path.Combine(dataDir, DataManager.saveFileName);
+        DataManager.Configure(directory, assets, new SystemClock());
+        var progressPath = directory.File(DataManager.saveFileName);
         var previous = File.Exists(progressPath) ? File.ReadAllBytes(progressPath) : null;
         try
         {

@@ -51,6 +51,14 @@ public sealed class SaveVerbTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
+    private (int code, string text, string error) RunIn(string dataDirectory, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = CommandLine.Run(["save", .. args, CommandLine.dataDirOption, dataDirectory], VerbTable.Standard(), output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
     private (int code, string text) Run(params string[] args)
     {
         var (code, text, _) = RunWithErrors(args);
@@ -255,6 +263,43 @@ public sealed class SaveVerbTests : IDisposable
         Assert.Contains("Nothing was reset", text);
         Assert.Contains("No space left on device", text);
         Assert.Equal(before, Files());
+    }
+
+    public static TheoryData<string, string> unusableDataDirectories()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var where in new[] { "a file", "a folder inside a file" })
+        {
+            foreach (var command in new[] { "reset", "restore", "show", "backup" }) data.Add(where, command);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(unusableDataDirectories))]
+    public void A_data_directory_that_cannot_be_used_is_said_plainly_with_exit_1(string where, string command)
+    {
+        PlayALittle();
+        var archive = Path.Combine(root, "backup.zip");
+        Assert.Equal(0, Run("backup", archive).code);
+        var notAFolder = Path.Combine(root, "notes.txt");
+        File.WriteAllText(notAFolder, "not a folder");
+        var dataDirectory = where == "a file" ? notAFolder : Path.Combine(notAFolder, "Quadrix");
+        string[] args = command switch
+        {
+            "restore" => ["restore", archive],
+            "backup" => ["backup", Path.Combine(root, "other.zip")],
+            _ => [command],
+        };
+
+        var (code, text, error) = RunIn(dataDirectory, args);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"quadrix save: data directory '{dataDirectory}' cannot be used", error);
+        Assert.DoesNotContain("   at ", error + text); // no stack trace
+        Assert.Equal("not a folder", File.ReadAllText(notAFolder));
+        Assert.False(File.Exists(Path.Combine(root, "other.zip")));
     }
 
     [Theory]

@@ -22,6 +22,10 @@ internal static class SaveVerb
 
     private const string preferencesFileName = ShellSession.preferencesFileName;
 
+    // A save file is a few kilobytes; these leave room for thousands of levels and nothing like a zip bomb.
+    private const int maxEntryBytes = 1024 * 1024;
+    private const long maxArchiveBytes = 4 * 1024 * 1024;
+
     private static readonly string[] archiveEntries = [DataManager.saveFileName, DataManager.keysFileName, preferencesFileName];
 
     /// <summary>Runs the sub-command the arguments name on the data directory; a line it cannot run is a usage error.</summary>
@@ -278,9 +282,10 @@ internal static class SaveVerb
     private static int Restore(string dataDir, string file, TextWriter output, TextWriter error)
     {
         Dictionary<string, byte[]> contents;
+        var problems = new List<string>();
         try
         {
-            contents = ReadArchive(file);
+            contents = ReadArchive(file, problems);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -288,9 +293,7 @@ internal static class SaveVerb
             return 1;
         }
 
-        var problems = new List<string>();
-        foreach (var name in contents.Keys.Where(n => !archiveEntries.Contains(n))) problems.Add($"unexpected entry '{name}'");
-        if (!contents.Keys.Any(archiveEntries.Contains)) problems.Add("it holds no save files");
+        if (problems.Count == 0 && contents.Count == 0) problems.Add("it holds no save files");
         if (contents.TryGetValue(DataManager.saveFileName, out var progress) && !SaveFileCodec.TryDecodeProgress(progress, out _, out _, out var pe))
             problems.Add($"{DataManager.saveFileName}: {pe}");
         if (contents.TryGetValue(DataManager.keysFileName, out var keys) && !SaveFileCodec.TryDecodeKeys(keys, out _, out var ke))
@@ -327,17 +330,47 @@ internal static class SaveVerb
         return ok ? 0 : 1;
     }
 
-    private static Dictionary<string, byte[]> ReadArchive(string file)
+    /// <summary>
+    /// The save files in a backup archive. Names and declared sizes are checked before anything is inflated,
+    /// and each entry is inflated only up to what it declares, so a hostile archive costs no more than a
+    /// real backup. What is wrong goes to <paramref name="problems"/> (and nothing is returned).
+    /// </summary>
+    private static Dictionary<string, byte[]> ReadArchive(string file, List<string> problems)
     {
-        using var zip = ZipFile.OpenRead(file);
         var contents = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        if (new FileInfo(file) is { Exists: true, Length: > maxArchiveBytes } big)
+        {
+            problems.Add($"it is too large to be a save backup ({big.Length} bytes; a backup is at most {maxArchiveBytes})");
+            return contents;
+        }
+
+        using var zip = ZipFile.OpenRead(file);
+        var unexpected = zip.Entries.Select(e => e.FullName).Where(n => !archiveEntries.Contains(n)).ToList();
+        if (unexpected.Count == 1) problems.Add($"unexpected entry '{unexpected[0]}'");
+        if (unexpected.Count > 1)
+        {
+            var named = string.Join(", ", unexpected.Take(3).Select(n => $"'{n}'"));
+            problems.Add(unexpected.Count > 3 ? $"unexpected entries {named} and {unexpected.Count - 3} more" : $"unexpected entries {named}");
+        }
+
+        foreach (var twice in zip.Entries.GroupBy(e => e.FullName).Where(g => g.Count() > 1 && archiveEntries.Contains(g.Key)))
+            problems.Add($"'{twice.Key}' is in it twice");
+        foreach (var entry in zip.Entries.Where(e => archiveEntries.Contains(e.FullName) && e.Length > maxEntryBytes))
+            problems.Add($"'{entry.FullName}' is too large ({entry.Length} bytes; a save file is at most {maxEntryBytes})");
+        if (problems.Count > 0) return contents;
+
         foreach (var entry in zip.Entries)
         {
-            if (entry.Length > 16 * 1024 * 1024) throw new InvalidDataException($"entry '{entry.FullName}' is too large");
             using var stream = entry.Open();
-            using var copy = new MemoryStream();
-            stream.CopyTo(copy);
-            contents[entry.FullName] = copy.ToArray();
+            var bytes = new byte[entry.Length];
+            stream.ReadExactly(bytes);
+            if (stream.ReadByte() >= 0)
+            {
+                problems.Add($"'{entry.FullName}' is larger than it declares ({entry.Length} bytes)");
+                return new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            }
+
+            contents[entry.FullName] = bytes;
         }
 
         return contents;

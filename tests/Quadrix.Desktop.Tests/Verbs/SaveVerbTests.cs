@@ -220,6 +220,90 @@ public sealed class SaveVerbTests : IDisposable
         Assert.Equal(before, Files());
     }
 
+    private static readonly byte[] goodProgress = SaveFileCodec.EncodeProgress(["Tutorial", "World-2-1"], [2, 1]);
+
+    /// <summary>Archives that must be refused from their names and declared sizes, or while inflating within the limit.</summary>
+    private static byte[] HostileArchive(string what) => what switch
+    {
+        "an unexpected entry that does not inflate" => ZipArchives.WithBrokenData(ZipArchives.Of(("junk.bin", new byte[5000])), 0),
+        "an unexpected entry after a good one" => ZipArchives.WithBrokenData(ZipArchives.Of((DataManager.saveFileName, goodProgress), ("junk.bin", new byte[5000])), 1),
+        "sixty unexpected entries" => ZipArchives.Of(Enumerable.Range(0, 60).Select(i => ($"junk-{i}.bin", new byte[100])).ToArray()),
+        "a save file twice" => ZipArchives.Of((DataManager.saveFileName, goodProgress), (DataManager.saveFileName, SaveFileCodec.EncodeProgress(["Tutorial"], [1]))),
+        "a save file declared larger than any" => ZipArchives.WithBrokenData(ZipArchives.WithDeclaredSize(ZipArchives.Of((DataManager.saveFileName, goodProgress)), 0, 15_000_000), 0),
+        "a save file that inflates to more than it declares" => ZipArchives.WithDeclaredSize(ZipArchives.Of((DataManager.saveFileName, new byte[3_000_000])), 0, (uint)goodProgress.Length),
+        _ => throw new ArgumentException(what),
+    };
+
+    [Theory]
+    [InlineData("an unexpected entry that does not inflate", "unexpected entry 'junk.bin'")]
+    [InlineData("an unexpected entry after a good one", "unexpected entry 'junk.bin'")]
+    [InlineData("sixty unexpected entries", "unexpected entries 'junk-0.bin', 'junk-1.bin', 'junk-2.bin' and 57 more")]
+    [InlineData("a save file twice", "'progressData.sav' is in it twice")]
+    [InlineData("a save file declared larger than any", "'progressData.sav' is too large (15000000 bytes")]
+    [InlineData("a save file that inflates to more than it declares", "progressData.sav: the file does not start like")] // read only as far as declared
+    public void Restore_refuses_a_hostile_archive_before_inflating_more_than_a_save_file(string what, string reason)
+    {
+        PlayALittle();
+        var before = Files();
+        var archive = Path.Combine(root, "hostile.zip");
+        File.WriteAllBytes(archive, HostileArchive(what));
+
+        var (code, text) = Run("restore", archive);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("Nothing restored", text);
+        Assert.Contains(reason, text);
+        Assert.Equal(before, Files());
+    }
+
+    [Theory]
+    [InlineData("a negative key count", "additional.sav: the key count is negative (-5)")]
+    [InlineData("a progress state of 7", "progressData.sav: level 'World-2-1' has the state 7")]
+    [InlineData("an infinite float", "preferences.json: the float 'Last Player Hologram Scale X' is not a finite number")]
+    [InlineData("a null string", "preferences.json: the string 'Last Level Played' is null")]
+    public void Restore_refuses_save_files_holding_values_the_game_never_writes(string what, string reason)
+    {
+        PlayALittle();
+        var before = Files();
+        var (name, bytes) = what switch
+        {
+            "a negative key count" => (DataManager.keysFileName, Keys(-5)),
+            "a progress state of 7" => (DataManager.saveFileName, SaveFileCodec.EncodeProgress(["Tutorial", "World-2-1"], [2, 7])),
+            "an infinite float" => (ShellSession.preferencesFileName, "{\"floats\": {\"Last Player Hologram Scale X\": 1e39}}"u8.ToArray()),
+            _ => (ShellSession.preferencesFileName, "{\"strings\": {\"Last Level Played\": null}}"u8.ToArray()),
+        };
+        var archive = Path.Combine(root, "odd.zip");
+        // Beside a good progress file, so only the odd one can be the reason.
+        File.WriteAllBytes(archive, name == DataManager.saveFileName ? ZipArchives.Of((name, bytes)) : ZipArchives.Of((DataManager.saveFileName, goodProgress), (name, bytes)));
+
+        var (code, text) = Run("restore", archive);
+
+        Assert.Equal(1, code);
+        Assert.Contains(reason, text);
+        Assert.Equal(before, Files());
+    }
+
+    // The key file as the platform's serializer lays it out, for any count (the game's writer is not asked to write a negative one).
+    private static byte[] Keys(int keys)
+    {
+        var bytes = SaveFileCodec.EncodeKeys(0);
+        BitConverter.GetBytes(keys).CopyTo(bytes, bytes.Length - 5);
+        return bytes;
+    }
+
+    [Fact]
+    public void Restore_refuses_an_archive_larger_than_any_save_backup_without_opening_it()
+    {
+        PlayALittle();
+        var archive = Path.Combine(root, "huge.zip");
+        using (var stream = File.Create(archive)) stream.SetLength(64L * 1024 * 1024); // sparse: no disk space used
+
+        var (code, text) = Run("restore", archive);
+
+        Assert.Equal(1, code);
+        Assert.Contains("is too large to be a save backup", text);
+    }
+
     [Fact]
     public void Reset_starts_progress_over_with_the_starting_keys()
     {

@@ -248,6 +248,16 @@ internal static class SaveVerb
 
     private static int Backup(string dataDir, string file, TextWriter output)
     {
+        // The archive replaces FILE by a rename: a link there is replaced, but a folder reached through links is the same folder.
+        var target = Path.Combine(RealPath(Path.GetDirectoryName(Path.GetFullPath(file))!), Path.GetFileName(file));
+        var folder = RealPath(dataDir);
+        var overwritten = archiveEntries.SelectMany(n => new[] { n, n + ".bak" }).FirstOrDefault(n => Path.Combine(folder, n) == target);
+        if (overwritten is not null)
+        {
+            output.WriteLine($"Nothing backed up: '{file}' is the data directory's {overwritten}, which the backup would replace; write it somewhere else");
+            return 1;
+        }
+
         var present = archiveEntries.Where(n => File.Exists(Path.Combine(dataDir, n))).ToList();
         if (present.Count == 0)
         {
@@ -277,6 +287,21 @@ internal static class SaveVerb
 
         output.WriteLine($"Backed up {string.Join(", ", present)} to {file}");
         return 0;
+    }
+
+    /// <summary>The full path with every link in it followed, so two names of one folder compare equal.</summary>
+    private static string RealPath(string path, int depth = 0)
+    {
+        var full = Path.GetFullPath(path);
+        var resolved = Path.GetPathRoot(full)!;
+        foreach (var part in full[resolved.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = Path.Combine(resolved, part);
+            var link = depth < 32 ? new FileInfo(next).LinkTarget : null; // a loop of links ends here
+            resolved = link is null ? next : RealPath(Path.Combine(resolved, link), depth + 1);
+        }
+
+        return resolved;
     }
 
     private static int Restore(string dataDir, string file, TextWriter output, TextWriter error)

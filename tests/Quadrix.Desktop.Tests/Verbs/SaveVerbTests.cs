@@ -169,6 +169,45 @@ public sealed class SaveVerbTests : IDisposable
         Assert.Equal(afterReset, File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName + ".bak")));
     }
 
+    [Theory]
+    [InlineData("progressData.sav")]
+    [InlineData("additional.sav")]
+    [InlineData("preferences.json")]
+    [InlineData("sub/../progressData.sav")]
+    [InlineData("progressData.sav.bak")]
+    [InlineData("progressData.sav through a link to the folder")]
+    public void Backup_refuses_to_write_over_a_file_it_backs_up(string target)
+    {
+        PlayALittle();
+        Directory.CreateDirectory(Path.Combine(data, "sub"));
+        File.WriteAllBytes(Path.Combine(data, "progressData.sav.bak"), [1, 2, 3]);
+        var linkedFolder = Path.Combine(root, "linked");
+        Directory.CreateSymbolicLink(linkedFolder, "data");
+        var before = Files();
+        var file = target == "progressData.sav through a link to the folder" ? Path.Combine(linkedFolder, DataManager.saveFileName) : Path.Combine(data, target);
+
+        var (code, text) = Run("backup", file);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith($"Nothing backed up: '{file}' is ", text);
+        Assert.Equal(before, Files());
+    }
+
+    [Fact]
+    public void Backup_may_replace_a_link_to_a_save_file_for_the_link_is_what_it_replaces()
+    {
+        PlayALittle();
+        var before = Files();
+        var link = Path.Combine(root, "link.zip");
+        File.CreateSymbolicLink(link, Path.Combine(data, DataManager.saveFileName));
+
+        var (code, _) = Run("backup", link);
+
+        Assert.Equal(0, code);
+        Assert.Null(new FileInfo(link).LinkTarget);
+        Assert.Equal(before, Files());
+    }
+
     [Fact]
     public void Restore_on_a_full_disk_says_which_files_it_restored_and_which_not()
     {

@@ -51,7 +51,7 @@ public sealed class SaveVerbTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
-    private (int code, string text, string error) RunIn(string dataDirectory, params string[] args)
+    private static (int code, string text, string error) RunIn(string dataDirectory, params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();

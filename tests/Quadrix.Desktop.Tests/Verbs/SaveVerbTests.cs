@@ -209,6 +209,21 @@ public sealed class SaveVerbTests : IDisposable
     }
 
     [Fact]
+    public void Backup_on_a_full_disk_says_that_nothing_was_backed_up()
+    {
+        PlayALittle();
+        var archive = Path.Combine(root, "backup.zip");
+        FailingWrites.NoSpaceForNextWriteOf(archive);
+
+        var (code, text) = Run("backup", archive);
+
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("Backed up", text);
+        Assert.Contains("No space left on device", text);
+        Assert.False(File.Exists(archive));
+    }
+
+    [Fact]
     public void Restore_on_a_full_disk_says_which_files_it_restored_and_which_not()
     {
         PlayALittle();

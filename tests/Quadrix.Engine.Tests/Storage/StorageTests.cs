@@ -58,6 +58,34 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void Every_cut_of_a_good_preference_file_is_kept_aside_and_the_whole_file_reads()
+    {
+        var good = Path.Combine(folder, "good.json");
+        var prefs = new FilePreferenceStore(good);
+        prefs.SetInt("Play Audio", 0);
+        prefs.SetFloat("Last Player Hologram Scale X", 1.25f);
+        prefs.SetString("Last Level Played", "World-1-2");
+        byte[] bytes = [0xef, 0xbb, 0xbf, .. File.ReadAllBytes(good)]; // as an editor that adds a byte-order mark saves it
+
+        for (var cut = 0; cut < bytes.Length; cut++)
+        {
+            var path = Path.Combine(folder, $"cut-{cut}.json");
+            File.WriteAllBytes(path, bytes[..cut]);
+
+            var read = new FilePreferenceStore(path);
+
+            Assert.False(read.HasKey("Play Audio"), $"cut at {cut} was read");
+            Assert.Single(Directory.GetFiles(folder, $"cut-{cut}.json.damaged-*"));
+        }
+
+        File.WriteAllBytes(good, bytes);
+        var whole = new FilePreferenceStore(good);
+        Assert.Equal(0, whole.GetInt("Play Audio", 1));
+        Assert.Equal(1.25f, whole.GetFloat("Last Player Hologram Scale X"));
+        Assert.Equal("World-1-2", whole.GetString("Last Level Played"));
+    }
+
+    [Fact]
     public void A_preference_file_with_a_byte_order_mark_reads()
     {
         var path = Path.Combine(folder, "preferences.json");

@@ -419,11 +419,17 @@ internal static class SaveVerb
                 return 0;
             }
 
-            // The store writes the progress first and the keys only after it, so the progress file tells how far it got.
+            if (!LevelDataManager.initialized)
+            {
+                output.WriteLine("Nothing was reset: the level catalogue could not be loaded, and no file was changed.");
+                return 1;
+            }
+
+            // The store writes the progress first and the keys only once it is written, so the progress file tells how far it got.
             var progressNow = File.Exists(progressPath) ? File.ReadAllBytes(progressPath) : null;
             var progressUnchanged = previous is null ? progressNow is null : progressNow is not null && previous.AsSpan().SequenceEqual(progressNow);
             output.WriteLine(progressUnchanged
-                ? "Nothing was reset: the progress could not be written, and no file was changed."
+                ? "Nothing was reset: no file was changed (why follows)."
                 : $"The progress was reset ({DataManager.saveFileName}.bak holds the previous one), but the keys could not be written and are as they were.");
             return 1;
         }

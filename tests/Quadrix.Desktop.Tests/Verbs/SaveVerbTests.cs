@@ -440,6 +440,23 @@ public sealed class SaveVerbTests : IDisposable
         Assert.False(File.Exists(Path.Combine(root, "other.zip")));
     }
 
+    [Fact]
+    public void Reset_that_cannot_write_the_keys_says_the_progress_was_reset_and_the_keys_not()
+    {
+        PlayALittle();
+        var before = Files();
+        FailingWrites.NoSpaceForNextWriteOf(Path.Combine(data, DataManager.keysFileName));
+
+        var (code, text) = Run("reset");
+
+        Assert.Equal(1, code);
+        Assert.Contains("The progress was reset (progressData.sav.bak holds the previous one), but the keys could not be written and are as they were.", text);
+        Assert.Equal(before[DataManager.saveFileName], File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName + ".bak")));
+        Assert.Equal(before[DataManager.keysFileName], File.ReadAllBytes(Path.Combine(data, DataManager.keysFileName)));
+        Assert.True(SaveFileCodec.TryDecodeProgress(File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName)), out _, out var states, out _));
+        Assert.Equal([1, 0], states);
+    }
+
     [Theory]
     [InlineData("expects an argument")]
     [InlineData("unknown or incomplete command: save frobnicate", "frobnicate")]

@@ -414,7 +414,9 @@ internal static class SaveVerb
         {
             if (DataManager.ResetSaveData())
             {
-                var kept = previous is null ? "There was no progress before" : $"The previous progress is kept as {DataManager.saveFileName}.bak";
+                var kept = previous is null ? "There was no progress before"
+                    : previous.AsSpan().SequenceEqual(File.ReadAllBytes(progressPath)) ? "The progress was fresh already"
+                    : $"The previous progress is kept as {DataManager.saveFileName}.bak";
                 output.WriteLine($"Progress reset: {DataManager.progressData.Count} levels, {DataManager.keys} keys. {kept}; preferences are unchanged.");
                 return 0;
             }

@@ -388,6 +388,19 @@ public sealed class SaveVerbTests : IDisposable
     }
 
     [Fact]
+    public void Reset_says_so_when_there_was_nothing_to_keep_as_the_backup()
+    {
+        var (firstCode, first) = Run("reset");
+        var (secondCode, second) = Run("reset");
+
+        Assert.Equal(0, firstCode);
+        Assert.Contains("There was no progress before", first);
+        Assert.Equal(0, secondCode);
+        Assert.Contains("The progress was fresh already", second);
+        Assert.False(File.Exists(Path.Combine(data, DataManager.saveFileName + ".bak")));
+    }
+
+    [Fact]
     public void Reset_on_a_full_disk_says_that_nothing_was_reset_and_changes_no_file()
     {
         PlayALittle();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quadrix.Engine.Storage;
 
 namespace Quadrix.Desktop.Cli;
@@ -5,7 +6,8 @@ namespace Quadrix.Desktop.Cli;
 /// <summary>
 /// Reads the command line and runs one verb of a <see cref="VerbSet"/>. No verb (or options only) runs
 /// the set's default verb. Exit codes: the verb's own, 0 for help, 2 for a command line that
-/// does not parse (unknown verb or option, missing value, wrong number of arguments).
+/// does not parse (unknown verb or option, missing value, wrong number of arguments). An option's value
+/// is the next word unless that word is itself an option; "--name=VALUE" takes any value.
 /// </summary>
 internal static class CommandLine
 {
@@ -111,6 +113,9 @@ internal static class CommandLine
             if (value is null)
             {
                 if (i + 1 >= args.Count) throw new UsageException($"option '{name}' needs a value ({option.valueName})");
+                // "--record --data-dir X" is a forgotten value, not a recording named "--data-dir".
+                if (IsOptionLike(args[i + 1]))
+                    throw new UsageException($"option '{name}' needs a value ({option.valueName}), not the option '{args[i + 1]}' (write {name}=VALUE for a value that starts with '-')");
                 value = args[++i];
             }
 
@@ -177,6 +182,10 @@ internal static class CommandLine
 
         return null;
     }
+
+    /// <summary>A word that reads as an option: starts with '-', and is neither "-" (standard input) nor a negative number.</summary>
+    private static bool IsOptionLike(string arg) =>
+        arg.StartsWith('-') && arg != "-" && !double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 
     private static bool IsHelp(string arg) => arg is "--help" or "-h";
 

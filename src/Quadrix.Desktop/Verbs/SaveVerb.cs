@@ -22,6 +22,10 @@ internal static class SaveVerb
 
     private const string preferencesFileName = ShellSession.preferencesFileName;
 
+    // A save file is a few kilobytes; these leave room for thousands of levels and nothing like a zip bomb.
+    private const int maxEntryBytes = 1024 * 1024;
+    private const long maxArchiveBytes = 4 * 1024 * 1024;
+
     private static readonly string[] archiveEntries = [DataManager.saveFileName, DataManager.keysFileName, preferencesFileName];
 
     /// <summary>Runs the sub-command the arguments name on the data directory; a line it cannot run is a usage error.</summary>
@@ -34,10 +38,10 @@ internal static class SaveVerb
         var json = args.Has(jsonOption);
         Func<int>? command = (args.positional[0], file, json) switch
         {
-            ("show", null, _) => () => Show(dataDir, output, json),
-            ("backup", not null, false) => () => Backup(dataDir, file, output),
-            ("restore", not null, false) => () => Restore(dataDir, file, output),
-            ("reset", null, false) => () => Reset(dataDir, output),
+            ("show", null, _) => () => Readable(dataDir, context.error) ? Show(dataDir, output, json) : 1,
+            ("backup", not null, false) => () => Readable(dataDir, context.error) ? Backup(dataDir, file, output) : 1,
+            ("restore", not null, false) => () => Restore(dataDir, file, output, context.error),
+            ("reset", null, false) => () => Open(dataDir, context.error) is { } directory ? Reset(directory, output) : 1,
             _ => null,
         };
         if (command is null)
@@ -53,6 +57,42 @@ internal static class SaveVerb
         foreach (var (level, message) in log.entries.Where(e => e.level >= LogLevel.Warning)) output.WriteLine($"{level}: {message}");
         return code;
     }
+
+    // ---- the data directory --------------------------------------------------------------------
+
+    /// <summary>The data directory, created when missing; null (and the reason on <paramref name="error"/>) when it cannot be.</summary>
+    private static DataDirectory? Open(string dataDir, TextWriter error)
+    {
+        try
+        {
+            return new DataDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Unusable(dataDir, e.Message, error);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Whether the data directory can be read: it is a folder, or it does not exist yet (nothing saved) under
+    /// a folder. A file in its place is said on <paramref name="error"/>.
+    /// </summary>
+    private static bool Readable(string dataDir, TextWriter error)
+    {
+        for (var path = Path.GetFullPath(dataDir); path is not null; path = Path.GetDirectoryName(path))
+        {
+            if (Directory.Exists(path)) return true;
+            if (!File.Exists(path)) continue;
+            Unusable(dataDir, path == Path.GetFullPath(dataDir) ? "it is a file, not a folder" : $"'{path}' is a file, not a folder", error);
+            return false;
+        }
+
+        return true;
+    }
+
+    private static void Unusable(string dataDir, string reason, TextWriter error) =>
+        error.WriteLine($"quadrix save: data directory '{dataDir}' cannot be used: {reason}");
 
     // ---- show ----------------------------------------------------------------------------------
 
@@ -190,28 +230,8 @@ internal static class SaveVerb
 
     private static string Number(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static bool TryReadPreferences(byte[] bytes, out PreferenceValues values, out string error)
-    {
-        values = new PreferenceValues();
-        error = "";
-        try
-        {
-            var parsed = JsonSerializer.Deserialize<PreferenceValues>(bytes);
-            if (parsed?.ints is null || parsed.floats is null || parsed.strings is null)
-            {
-                error = "not a preference file";
-                return false;
-            }
-
-            values = parsed;
-            return true;
-        }
-        catch (JsonException e)
-        {
-            error = e.Message;
-            return false;
-        }
-    }
+    private static bool TryReadPreferences(byte[] bytes, out PreferenceValues values, out string error) =>
+        PreferenceValues.TryRead(bytes, out values, out error);
 
     private static JsonObject Describe(FileReport r) => new() { ["path"] = r.file, ["status"] = r.status, ["error"] = r.error };
 
@@ -228,6 +248,16 @@ internal static class SaveVerb
 
     private static int Backup(string dataDir, string file, TextWriter output)
     {
+        // The archive replaces FILE by a rename: a link there is replaced, but a folder reached through links is the same folder.
+        var target = Path.Combine(RealPath(Path.GetDirectoryName(Path.GetFullPath(file))!), Path.GetFileName(file));
+        var folder = RealPath(dataDir);
+        var overwritten = archiveEntries.SelectMany(n => new[] { n, n + ".bak" }).FirstOrDefault(n => Path.Combine(folder, n) == target);
+        if (overwritten is not null)
+        {
+            output.WriteLine($"Nothing backed up: '{file}' is the data directory's {overwritten}, which the backup would replace; write it somewhere else");
+            return 1;
+        }
+
         var present = archiveEntries.Where(n => File.Exists(Path.Combine(dataDir, n))).ToList();
         if (present.Count == 0)
         {
@@ -259,12 +289,28 @@ internal static class SaveVerb
         return 0;
     }
 
-    private static int Restore(string dataDir, string file, TextWriter output)
+    /// <summary>The full path with every link in it followed, so two names of one folder compare equal.</summary>
+    private static string RealPath(string path, int depth = 0)
+    {
+        var full = Path.GetFullPath(path);
+        var resolved = Path.GetPathRoot(full)!;
+        foreach (var part in full[resolved.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = Path.Combine(resolved, part);
+            var link = depth < 32 ? new FileInfo(next).LinkTarget : null; // a loop of links ends here
+            resolved = link is null ? next : RealPath(Path.Combine(resolved, link), depth + 1);
+        }
+
+        return resolved;
+    }
+
+    private static int Restore(string dataDir, string file, TextWriter output, TextWriter error)
     {
         Dictionary<string, byte[]> contents;
+        var problems = new List<string>();
         try
         {
-            contents = ReadArchive(file);
+            contents = ReadArchive(file, problems);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -272,9 +318,7 @@ internal static class SaveVerb
             return 1;
         }
 
-        var problems = new List<string>();
-        foreach (var name in contents.Keys.Where(n => !archiveEntries.Contains(n))) problems.Add($"unexpected entry '{name}'");
-        if (!contents.Keys.Any(archiveEntries.Contains)) problems.Add("it holds no save files");
+        if (problems.Count == 0 && contents.Count == 0) problems.Add("it holds no save files");
         if (contents.TryGetValue(DataManager.saveFileName, out var progress) && !SaveFileCodec.TryDecodeProgress(progress, out _, out _, out var pe))
             problems.Add($"{DataManager.saveFileName}: {pe}");
         if (contents.TryGetValue(DataManager.keysFileName, out var keys) && !SaveFileCodec.TryDecodeKeys(keys, out _, out var ke))
@@ -287,37 +331,71 @@ internal static class SaveVerb
             return 1;
         }
 
-        Directory.CreateDirectory(dataDir);
+        if (Open(dataDir, error) is null) return 1;
         var ok = true;
         foreach (var name in archiveEntries)
         {
             var target = new SaveFile(Path.Combine(dataDir, name), name, () => DateTime.Now);
             if (contents.TryGetValue(name, out var bytes))
             {
-                ok &= target.Write(bytes);
-                output.WriteLine($"Restored {name}");
+                var written = target.Write(bytes, backupRequired: true);
+                output.WriteLine(written ? $"Restored {name}" : $"Not restored {name}: it could not be written and is as it was");
+                ok &= written;
             }
             else if (target.Exists())
             {
-                target.Discard(); // the backup was taken before this file existed
-                output.WriteLine($"Removed {name} (not in the backup; kept as {name}.bak)");
+                // The backup was taken before this file existed.
+                var removed = target.Discard();
+                output.WriteLine(removed ? $"Removed {name} (not in the backup; kept as {name}.bak)" : $"Not removed {name} (not in the backup): it could not be moved to {name}.bak");
+                ok &= removed;
             }
         }
 
+        if (!ok) output.WriteLine($"The restore from '{file}' is incomplete: the files above that were not restored or removed are as they were.");
         return ok ? 0 : 1;
     }
 
-    private static Dictionary<string, byte[]> ReadArchive(string file)
+    /// <summary>
+    /// The save files in a backup archive. Names and declared sizes are checked before anything is inflated,
+    /// and each entry is inflated only up to what it declares, so a hostile archive costs no more than a
+    /// real backup. What is wrong goes to <paramref name="problems"/> (and nothing is returned).
+    /// </summary>
+    private static Dictionary<string, byte[]> ReadArchive(string file, List<string> problems)
     {
-        using var zip = ZipFile.OpenRead(file);
         var contents = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        if (new FileInfo(file) is { Exists: true, Length: > maxArchiveBytes } big)
+        {
+            problems.Add($"it is too large to be a save backup ({big.Length} bytes; a backup is at most {maxArchiveBytes})");
+            return contents;
+        }
+
+        using var zip = ZipFile.OpenRead(file);
+        var unexpected = zip.Entries.Select(e => e.FullName).Where(n => !archiveEntries.Contains(n)).ToList();
+        if (unexpected.Count == 1) problems.Add($"unexpected entry '{unexpected[0]}'");
+        if (unexpected.Count > 1)
+        {
+            var named = string.Join(", ", unexpected.Take(3).Select(n => $"'{n}'"));
+            problems.Add(unexpected.Count > 3 ? $"unexpected entries {named} and {unexpected.Count - 3} more" : $"unexpected entries {named}");
+        }
+
+        foreach (var twice in zip.Entries.GroupBy(e => e.FullName).Where(g => g.Count() > 1 && archiveEntries.Contains(g.Key)))
+            problems.Add($"'{twice.Key}' is in it twice");
+        foreach (var entry in zip.Entries.Where(e => archiveEntries.Contains(e.FullName) && e.Length > maxEntryBytes))
+            problems.Add($"'{entry.FullName}' is too large ({entry.Length} bytes; a save file is at most {maxEntryBytes})");
+        if (problems.Count > 0) return contents;
+
         foreach (var entry in zip.Entries)
         {
-            if (entry.Length > 16 * 1024 * 1024) throw new InvalidDataException($"entry '{entry.FullName}' is too large");
             using var stream = entry.Open();
-            using var copy = new MemoryStream();
-            stream.CopyTo(copy);
-            contents[entry.FullName] = copy.ToArray();
+            var bytes = new byte[entry.Length];
+            stream.ReadExactly(bytes);
+            if (stream.ReadByte() >= 0)
+            {
+                problems.Add($"'{entry.FullName}' is larger than it declares ({entry.Length} bytes)");
+                return new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            }
+
+            contents[entry.FullName] = bytes;
         }
 
         return contents;
@@ -325,23 +403,37 @@ internal static class SaveVerb
 
     // ---- reset ---------------------------------------------------------------------------------
 
-    private static int Reset(string dataDir, TextWriter output)
+    private static int Reset(DataDirectory directory, TextWriter output)
     {
         var assets = new AssetStore(AssetStore.DefaultContentRoot());
         LevelDataManager.Configure(assets);
-        DataManager.Configure(new DataDirectory(dataDir), assets, new SystemClock());
+        DataManager.Configure(directory, assets, new SystemClock());
+        var progressPath = directory.File(DataManager.saveFileName);
+        var previous = File.Exists(progressPath) ? File.ReadAllBytes(progressPath) : null;
         try
         {
-            DataManager.ResetSaveData();
+            if (DataManager.ResetSaveData())
+            {
+                var kept = previous is null ? "There was no progress before"
+                    : previous.AsSpan().SequenceEqual(File.ReadAllBytes(progressPath)) ? "The progress was fresh already"
+                    : $"The previous progress is kept as {DataManager.saveFileName}.bak";
+                output.WriteLine($"Progress reset: {DataManager.progressData.Count} levels, {DataManager.keys} keys. {kept}; preferences are unchanged.");
+                return 0;
+            }
+
             if (!LevelDataManager.initialized)
             {
-                output.WriteLine("The level catalogue could not be loaded; progress was not reset");
+                output.WriteLine("Nothing was reset: the level catalogue could not be loaded, and no file was changed.");
                 return 1;
             }
 
-            output.WriteLine($"Progress reset: {DataManager.progressData.Count} levels, {DataManager.keys} keys. "
-                + $"The previous progress is kept as {DataManager.saveFileName}.bak; preferences are unchanged.");
-            return DataManager.lastWriteSucceeded ? 0 : 1;
+            // The store writes the progress first and the keys only once it is written, so the progress file tells how far it got.
+            var progressNow = File.Exists(progressPath) ? File.ReadAllBytes(progressPath) : null;
+            var progressUnchanged = previous is null ? progressNow is null : progressNow is not null && previous.AsSpan().SequenceEqual(progressNow);
+            output.WriteLine(progressUnchanged
+                ? "Nothing was reset: no file was changed (why follows)."
+                : $"The progress was reset ({DataManager.saveFileName}.bak holds the previous one), but the keys could not be written and are as they were.");
+            return 1;
         }
         finally
         {

@@ -86,7 +86,8 @@ internal static class VerbTable
             2,
             SaveVerb.Run)
         {
-            details = "Works on the data directory (--data-dir DIR to choose another). restore checks the archive completely before it replaces anything.",
+            details = "Works on the data directory (--data-dir DIR to choose another). restore checks the archive completely before it replaces anything "
+                + "(only the three save files, each at most 1 MiB, in an archive of at most 4 MiB). backup never writes over a save file it backs up.",
         };
 
         return new VerbSet(new[] { game, play, replay, screenshot, bench, save }, game);

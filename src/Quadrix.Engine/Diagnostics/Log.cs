@@ -36,7 +36,17 @@ public static class Log
         if (level < minimumLevel) return;
         lock (gate)
         {
-            foreach (var sink in sinks) sink.Write(level, message);
+            foreach (var sink in sinks)
+            {
+                try
+                {
+                    sink.Write(level, message);
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+                {
+                    // A line one sink cannot write (a full disk, a closed console) is lost there; the caller goes on.
+                }
+            }
         }
     }
 

@@ -7,12 +7,18 @@ namespace Quadrix.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, static () => true);
+
+    /// <summary>
+    /// As <see cref="Write(string, ReadOnlySpan{byte})"/>, with <paramref name="beforeReplace"/> run once the new
+    /// contents are safely on disk and just before they replace the old file (to keep the old one somewhere,
+    /// say). When it answers false nothing is replaced and the result is false.
+    /// </summary>
+    public static bool Write(string path, ReadOnlySpan<byte> bytes, Func<bool> beforeReplace)
     {
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temp = TemporaryPath(full);
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -21,13 +27,27 @@ public static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
 
+            if (!beforeReplace())
+            {
+                TryDelete(temp);
+                return false;
+            }
+
             File.Move(temp, full, overwrite: true);
+            return true;
         }
         catch
         {
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>The temporary file a write of <paramref name="path"/> goes through before the rename.</summary>
+    public static string TemporaryPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
     }
 
     /// <summary>Moves a file that could not be read out of the way under a dated name, and returns that name.</summary>

@@ -6,7 +6,8 @@ namespace Quadrix.Engine.Storage;
 /// <summary>
 /// Preferences kept in a JSON file in the data directory and written through on every change (the file
 /// is small and changes are rare), atomically. A file that cannot be read is moved aside under a dated
-/// name, never overwritten; the store then starts from defaults and the log says so.
+/// name, never overwritten; the store then starts from defaults and the log says so. What counts as
+/// readable is <see cref="PreferenceValues.TryRead"/>.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
@@ -28,25 +29,29 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private void Load()
     {
         if (!File.Exists(path)) return;
+        string problem;
         try
         {
-            var read = JsonSerializer.Deserialize<PreferenceValues>(File.ReadAllBytes(path), json);
-            if (read is null || read.ints is null || read.floats is null || read.strings is null)
-                throw new JsonException("not a preference file");
-            values = read;
+            if (PreferenceValues.TryRead(File.ReadAllBytes(path), out var read, out problem))
+            {
+                values = read;
+                return;
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                var aside = AtomicFile.MoveAside(path, "damaged", DateTime.Now);
-                Log.Error($"Preference file '{path}' could not be read ({e.Message}); kept as '{aside}', using defaults");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Preference file '{path}' could not be read ({e.Message}) nor moved aside ({moveError.Message}); using defaults and not writing it");
-                readOnly = true;
-            }
+            problem = e.Message;
+        }
+
+        try
+        {
+            var aside = AtomicFile.MoveAside(path, "damaged", DateTime.Now);
+            Log.Error($"Preference file '{path}' could not be read ({problem}); kept as '{aside}', using defaults");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preference file '{path}' could not be read ({problem}) nor moved aside ({moveError.Message}); using defaults and not writing it");
+            readOnly = true;
         }
     }
 

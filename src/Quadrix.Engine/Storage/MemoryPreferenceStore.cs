@@ -1,3 +1,5 @@
+using Quadrix.Engine.Diagnostics;
+
 namespace Quadrix.Engine.Storage;
 
 /// <summary>A preference store that lives only in memory (tests, tools).</summary>
@@ -22,6 +24,13 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void SetFloat(string key, float value)
     {
+        // No file could hold it and read it back: the old value stays.
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"Preference '{key}' not set: {value} is not a finite number");
+            return;
+        }
+
         values.RemoveOtherKinds(key, values.floats);
         values.floats[key] = value;
         Changed();

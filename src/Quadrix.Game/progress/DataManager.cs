@@ -116,15 +116,36 @@ public static class DataManager
         lastWriteSucceeded = wrote;
     }
 
-    /// <summary>Starts over: fresh progress and the starting keys, both files written. The old progress file becomes the backup.</summary>
-    public static void ResetSaveData()
+    /// <summary>
+    /// Starts over: fresh progress and the starting keys. Each file is replaced in one write whose previous
+    /// contents become its backup, and is left as it was when that backup cannot be written. The keys are
+    /// written only once the progress is, so a reset that fails at the progress changes no file and the
+    /// store keeps what it held. True when both files were written.
+    /// </summary>
+    public static bool ResetSaveData()
     {
-        progressFile?.Discard();
         LevelDataManager.ConstructLevelDataDictionary();
         playerSaveDataSettings ??= assets?.Load<PlayerSaveDataSettings>(playerSaveDataSettingsPath);
-        keys = playerSaveDataSettings?.startingKeys ?? 0;
+        if (!LevelDataManager.initialized)
+        {
+            Log.Error("The progress was not reset: there is no level catalogue to build fresh progress from");
+            return lastWriteSucceeded = false;
+        }
+
+        // Not through the keys property: its write would save the old progress once more, and that copy,
+        // not the player's file, would become the backup.
+        var previous = (progressData, saveData, keysValue);
         CreateNewProgressData();
-        WriteSaveData();
+        var startingKeys = playerSaveDataSettings?.startingKeys ?? 0;
+        if (startingKeys >= 0) keysValue = startingKeys;
+        saveData = new SaveDataFormat(progressData);
+        if (!(progressFile?.Write(SaveFileCodec.EncodeProgress(saveData.levelNameArray, saveData.completionStatusArray), backupRequired: true) ?? true))
+        {
+            (progressData, saveData, keysValue) = previous;
+            return lastWriteSucceeded = false;
+        }
+
+        return lastWriteSucceeded = keysFile?.Write(SaveFileCodec.EncodeKeys(keysValue), backupRequired: true) ?? true;
     }
 
     // ---- fresh and updated progress ------------------------------------------------------------

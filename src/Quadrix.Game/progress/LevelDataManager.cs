@@ -13,6 +13,9 @@ public static class LevelDataManager
     public const string levelCollectionDataPath = "Data Assets/LevelLinkingData/LevelCollectionData_main";
     public const string noLevel = "NONE";
 
+    /// <summary>What <see cref="GetBuildIndex"/> gives for a name that is not in the catalogue: no scene has it, so no load starts.</summary>
+    public const int noBuildIndex = -1;
+
     private static AssetStore? assets;
 
     public static LevelCollectionData? levelCollectionData { get; private set; }
@@ -86,7 +89,8 @@ public static class LevelDataManager
         initialized = true;
     }
 
-    public static int GetBuildIndex(string levelName) => Find(levelName)?.buildIndex ?? 0;
+    /// <summary>The level's scene, or <see cref="noBuildIndex"/> (and a log line) for a name the catalogue does not know.</summary>
+    public static int GetBuildIndex(string levelName) => Find(levelName)?.buildIndex ?? noBuildIndex;
 
     /// <summary>The first level in catalogue order played in that scene, or "NONE".</summary>
     public static string GetLevelNameByBuildIndex(int buildIndex)

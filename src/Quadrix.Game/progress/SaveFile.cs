@@ -73,8 +73,13 @@ public sealed class SaveFile
         return default;
     }
 
-    /// <summary>Writes <paramref name="bytes"/> in one piece; false (and a log line) when that failed and the old file stands.</summary>
-    public bool Write(byte[] bytes)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> in one piece; false (and a log line) when that failed and the old file
+    /// stands. The previous contents become the backup first; with <paramref name="backupRequired"/> (a reset
+    /// or a restore, which replace the player's file on purpose) the file is not replaced when that backup
+    /// cannot be written, otherwise the write goes ahead without it.
+    /// </summary>
+    public bool Write(byte[] bytes, bool backupRequired = false)
     {
         if (writeBlocked)
         {
@@ -84,9 +89,10 @@ public sealed class SaveFile
 
         try
         {
-            KeepPreviousAsBackup(bytes);
-            AtomicFile.Write(path, bytes);
-            return true;
+            // The backup is taken only once the new contents are on disk, so a write that fails leaves both files as they were.
+            if (AtomicFile.Write(path, bytes, () => KeepPreviousAsBackup(bytes) || !backupRequired)) return true;
+            Log.Error($"The {description} was not replaced: its previous contents could not be kept as '{backupPath}', so '{path}' is left as it was");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -95,32 +101,37 @@ public sealed class SaveFile
         }
     }
 
-    /// <summary>Takes the file away for a reset; it becomes the backup, so a reset can still be undone by hand.</summary>
-    public void Discard()
+    /// <summary>Takes the file away; it becomes the backup, so this can still be undone by hand. False (and a log line) when it stays.</summary>
+    public bool Discard()
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path)) return true;
         try
         {
             File.Move(path, backupPath, overwrite: true);
             writeBlocked = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The {description} file '{path}' could not be removed: {e.Message}");
+            return false;
         }
     }
 
-    private void KeepPreviousAsBackup(byte[] next)
+    // False when the previous contents could not be kept; an unchanged file keeps the backup it has.
+    private bool KeepPreviousAsBackup(byte[] next)
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path)) return true;
         try
         {
             var previous = File.ReadAllBytes(path);
             if (!previous.AsSpan().SequenceEqual(next)) AtomicFile.Write(backupPath, previous);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The backup of the {description} could not be written to '{backupPath}': {e.Message}");
+            return false;
         }
     }
 

@@ -119,7 +119,8 @@ public static class SaveFileCodec
 
     /// <summary>
     /// Reads a progress file. False, with the reason in <paramref name="error"/>, for anything but a
-    /// SaveDataFormat whose two arrays have the same length and hold distinct, non-null names.
+    /// SaveDataFormat whose two arrays have the same length and hold distinct, non-null names, each with a
+    /// state of 0, 1 or 2 (locked, unlocked, completed). Any other state means the file is damaged.
     /// </summary>
     public static bool TryDecodeProgress(byte[] bytes, out string[] levelNames, out int[] states, out string error)
     {
@@ -146,6 +147,8 @@ public static class SaveFileCodec
             {
                 if (names[i] is null) return Fail($"level name {i} is missing", out error);
                 if (!seen.Add(names[i]!)) return Fail($"level '{names[i]}' is listed twice", out error);
+                if (!Enum.IsDefined((ProgressState)values[i]))
+                    return Fail($"level '{names[i]}' has the state {values[i]}, not 0, 1 or 2 (locked, unlocked, completed)", out error);
             }
 
             levelNames = names!;
@@ -158,13 +161,14 @@ public static class SaveFileCodec
         }
     }
 
-    /// <summary>Reads a key file: a boxed 32-bit integer and nothing else.</summary>
+    /// <summary>Reads a key file: a boxed 32-bit integer of 0 or more and nothing else (the game never stores a negative count).</summary>
     public static bool TryDecodeKeys(byte[] bytes, out int keys, out string error)
     {
         keys = 0;
         if (!TryDecodeRoot(bytes, out var root, out error)) return false;
         if (root is not PrimitiveTypeRecord<int> value || value.TypeName.FullName != keysClassName)
             return Fail($"the file holds a {Describe(root)}, not a {keysClassName}", out error);
+        if (value.Value < 0) return Fail($"the key count is negative ({value.Value})", out error);
         keys = value.Value;
         return true;
     }

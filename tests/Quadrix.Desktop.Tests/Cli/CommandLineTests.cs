@@ -124,6 +124,49 @@ public class CommandLineTests
         Assert.Contains($"quadrix copy: {message}", error);
     }
 
+    [Theory]
+    [InlineData("option '--mode' needs a value (M), not the option '--data-dir'", "--mode", "--data-dir", "/d")]
+    [InlineData("option '--count' needs a value (N), not the option '--quiet'", "copy", "a", "--count", "--quiet")]
+    [InlineData("option '--data-dir' needs a value (DIR), not the option '--count'", "copy", "a", "--data-dir", "--count", "3")]
+    [InlineData("option '--count' needs a value (N), not the option '-x'", "copy", "a", "--count", "-x")]
+    [InlineData("option '--count' needs a value (N), not the option '--'", "copy", "a", "--count", "--", "b")]
+    public void An_options_value_is_never_another_option(string message, params string[] args)
+    {
+        var calls = new List<VerbContext>();
+
+        var (code, _, error) = Run(Recording(calls), args);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+        Assert.Contains("=", error); // says how to give a value that starts with '-'
+        Assert.Empty(calls);
+    }
+
+    [Theory]
+    [InlineData("--count", "-3", "-3")] // a negative number is a value, not an option
+    [InlineData("--count=--quiet", null, "--quiet")] // written with '=', anything is the value
+    [InlineData("--count", "-", "-")]
+    public void A_value_that_starts_with_a_dash_is_taken_when_it_cannot_be_an_option(string option, string? value, string expected)
+    {
+        var calls = new List<VerbContext>();
+        string[] args = value is null ? ["copy", "a", option] : ["copy", "a", option, value];
+
+        var (code, _, _) = Run(Recording(calls), args);
+
+        Assert.Equal(7, code);
+        Assert.Equal(expected, calls.Single().arguments.Get("--count"));
+    }
+
+    [Fact]
+    public void Play_record_followed_by_the_data_directory_option_is_refused_without_opening_a_window()
+    {
+        var (code, output, error) = Run(VerbTable.Standard(), "play", "sandbox", "--record", "--data-dir", "/tmp/somewhere");
+
+        Assert.Equal(CommandLine.usageExitCode, code);
+        Assert.Contains("quadrix play: option '--record' needs a value (SCRIPT), not the option '--data-dir'", error);
+        Assert.Equal("", output);
+    }
+
     [Fact]
     public void Help_anywhere_on_a_verb_line_shows_help_and_runs_nothing()
     {

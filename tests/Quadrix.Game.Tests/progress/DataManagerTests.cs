@@ -169,4 +169,61 @@ public class DataManagerTests
         Assert.Equal(SaveFileCodec.EncodeProgress(["Tutorial", "A", "B", "C"], [1, 0, 0, 0]), File.ReadAllBytes(f.progressPath));
         Assert.Equal(before, File.ReadAllBytes(f.progressPath + ".bak"));
     }
+
+    [Fact]
+    public void A_reset_without_a_read_first_keeps_the_previous_files_as_the_backups()
+    {
+        using var f = new ProgressFixture(startingKeys: 2);
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.keys = 7;
+        var progressBefore = File.ReadAllBytes(f.progressPath);
+        var keysBefore = File.ReadAllBytes(f.keysPath);
+        f.Restart(read: false); // as the save verb does: nothing is in memory
+
+        Assert.True(DataManager.ResetSaveData());
+
+        Assert.Equal(progressBefore, File.ReadAllBytes(f.progressPath + ".bak"));
+        Assert.Equal(keysBefore, File.ReadAllBytes(f.keysPath + ".bak"));
+        Assert.Equal(SaveFileCodec.EncodeProgress(["Tutorial", "A", "B", "C"], [1, 0, 0, 0]), File.ReadAllBytes(f.progressPath));
+        Assert.Equal(SaveFileCodec.EncodeKeys(2), File.ReadAllBytes(f.keysPath));
+    }
+
+    [Theory]
+    [InlineData(false, "progress")]
+    [InlineData(false, "progress backup")]
+    [InlineData(true, "progress")]
+    [InlineData(true, "progress backup")]
+    public void A_reset_that_cannot_write_the_progress_changes_no_file_and_says_so(bool readFirst, string failing)
+    {
+        using var f = new ProgressFixture(startingKeys: 2);
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.keys = 7;
+        var before = f.DataFiles().ToDictionary(n => n, n => File.ReadAllBytes(Path.Combine(f.dataPath, n)));
+        f.Restart(read: readFirst);
+        FailingWrites.RefuseEveryWriteOf(failing == "progress" ? f.progressPath : f.progressPath + ".bak");
+        using var log = Log.Capture();
+
+        Assert.False(DataManager.ResetSaveData());
+
+        Assert.Equal(before, f.DataFiles().ToDictionary(n => n, n => File.ReadAllBytes(Path.Combine(f.dataPath, n))));
+        Assert.Contains(log.entries, e => e.level == LogLevel.Error && e.message.Contains("progress", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_reset_on_a_full_disk_changes_no_file_and_says_so()
+    {
+        using var f = new ProgressFixture(startingKeys: 2);
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.keys = 7;
+        var progressBefore = File.ReadAllBytes(f.progressPath);
+        f.Restart(read: false);
+        FailingWrites.NoSpaceForNextWriteOf(f.progressPath);
+        using var log = Log.Capture();
+
+        Assert.False(DataManager.ResetSaveData());
+
+        Assert.Equal(progressBefore, File.ReadAllBytes(f.progressPath));
+        Assert.Equal(SaveFileCodec.EncodeKeys(7), File.ReadAllBytes(f.keysPath));
+        Assert.True(log.Contains("No space left on device"));
+    }
 }

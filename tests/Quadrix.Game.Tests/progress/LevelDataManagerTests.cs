@@ -47,9 +47,34 @@ public class LevelDataManagerTests
         Assert.False(LevelDataManager.LevelExists("Nowhere"));
         Assert.False(LevelDataManager.LevelExists(null));
         Assert.Empty(log.entries);
-        Assert.Equal(0, LevelDataManager.GetBuildIndex("Nowhere"));
+        Assert.Equal(LevelDataManager.noBuildIndex, LevelDataManager.GetBuildIndex("Nowhere"));
         Assert.Empty(LevelDataManager.GetLevelsNeededToUnlock("Nowhere"));
         Assert.Contains("Level 'Nowhere' is not in the catalogue", log.entries.Select(e => e.message));
+    }
+
+    [Fact]
+    public void An_unknown_level_has_no_build_index_so_no_scene_load_starts()
+    {
+        using var f = new ProgressFixture();
+        var host = TestWorld.Host();
+        host.scenes.Register(0, "First scene", _ => { }); // a real scene at the index an unknown name used to get
+        using var log = Log.Capture();
+
+        var index = LevelDataManager.GetBuildIndex("Nowhere");
+
+        Assert.False(host.scenes.HasScene(index));
+        Assert.Null(host.scenes.LoadSceneAsync(index));
+        Assert.True(index < 0, "no scene has a negative build index");
+        Assert.Contains("Level 'Nowhere' is not in the catalogue", log.entries.Select(e => e.message));
+    }
+
+    [Fact]
+    public void An_unbuilt_catalogue_gives_no_build_index_either()
+    {
+        using var f = new ProgressFixture();
+        LevelDataManager.Clear();
+
+        Assert.Equal(LevelDataManager.noBuildIndex, LevelDataManager.GetBuildIndex("Tutorial"));
     }
 
     [Fact]

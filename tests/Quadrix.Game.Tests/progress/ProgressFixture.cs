@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Quadrix.Engine.Storage;
 using Quadrix.Game.progress;
@@ -80,44 +79,19 @@ internal sealed class ProgressFixture : IDisposable
 
     public string[] DataFiles() => Directory.GetFiles(dataPath).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
-    /// <summary>Makes the data directory refuse writes (as root, permissions alone do not, so it is made immutable too).</summary>
+    /// <summary>Makes the data directory refuse writes (tests that call this are <see cref="ReadOnlyFolderFactAttribute"/>s).</summary>
     public void MakeDataDirectoryReadOnly()
     {
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dataPath, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        if (Environment.UserName == "root") RunTool("chattr", "+i", dataPath);
         lockedFolders.Add(dataPath);
-        var probe = Path.Combine(dataPath, "probe");
-        try
-        {
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            throw new InvalidOperationException("the data directory could not be made read-only on this machine");
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-        catch (IOException)
-        {
-        }
+        if (!ReadOnlyFolder.TryLock(dataPath)) throw new InvalidOperationException("the data directory could not be made read-only on this machine");
     }
 
     public void Dispose()
     {
-        foreach (var folder in lockedFolders)
-        {
-            if (Environment.UserName == "root") RunTool("chattr", "-i", folder);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-
+        foreach (var folder in lockedFolders) ReadOnlyFolder.Unlock(folder);
         LevelDataManager.Clear();
         DataManager.Clear();
         PlayerPreferenceManager.Clear();
         Directory.Delete(root, recursive: true);
-    }
-
-    private static void RunTool(string tool, params string[] args)
-    {
-        using var process = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true })!;
-        process.WaitForExit();
     }
 }

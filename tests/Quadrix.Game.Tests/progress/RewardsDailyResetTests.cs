@@ -25,16 +25,17 @@ public sealed class RewardsDailyResetTests : IDisposable
     }
 
     [Theory]
-    [InlineData(20250314, "2025-03-14 23:59", false)] // same day, later
-    [InlineData(20250314, "2025-03-15 00:01", true)] // next day
-    [InlineData(20250331, "2025-04-01 10:00", true)] // across a month's end (the day of the month goes down)
-    [InlineData(20241231, "2025-01-01 10:00", true)] // across a year's end
-    [InlineData(20250314, "2025-04-14 10:00", true)] // same day of the month, a month later
-    [InlineData(20250314, "2025-03-13 10:00", true)] // the clock went back a day
-    [InlineData(14, "2025-03-14 10:00", false)] // an older install's day of the month: today
-    [InlineData(13, "2025-03-14 10:00", true)] // an older install's day of the month: another day
-    [InlineData(-3, "2025-03-14 10:00", true)] // nonsense counts as another day
-    public void The_count_resets_exactly_when_the_date_has_changed(int stored, string now, bool resets)
+    [InlineData(20250314, "2025-03-14 23:59", false, 20250314)] // same day, later
+    [InlineData(20250314, "2025-03-15 00:01", true, 20250315)] // next day
+    [InlineData(20250331, "2025-04-01 10:00", true, 20250401)] // across a month's end (the day of the month goes down)
+    [InlineData(20241231, "2025-01-01 10:00", true, 20250101)] // across a year's end
+    [InlineData(20250314, "2025-04-14 10:00", true, 20250414)] // same day of the month, a month later
+    [InlineData(20250314, "2025-03-13 10:00", true, 20250313)] // the clock went back a day
+    [InlineData(14, "2025-03-14 10:00", false, 20250314)] // an older install's day of the month: today
+    [InlineData(13, "2025-03-14 10:00", true, 20250314)] // an older install's day of the month: another day
+    [InlineData(-3, "2025-03-14 10:00", true, 20250314)] // nonsense counts as another day
+    [InlineData(20250314, "2031-11-09 10:00", true, 20311109)] // years later: two-digit month and day
+    public void The_count_resets_exactly_when_the_date_has_changed(int stored, string now, bool resets, int storedAfter)
     {
         PlayerPreferenceManager.timerForResettingRewardsForADay = stored;
         PlayerPreferenceManager.rewardsShownADay = 3;
@@ -42,7 +43,7 @@ public sealed class RewardsDailyResetTests : IDisposable
         RewardsDailyReset.Run(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.Equal(resets ? 0 : 3, PlayerPreferenceManager.rewardsShownADay);
-        Assert.Equal(RewardsDailyReset.DateKey(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture)), PlayerPreferenceManager.timerForResettingRewardsForADay);
+        Assert.Equal(storedAfter, PlayerPreferenceManager.timerForResettingRewardsForADay); // the local date as yyyyMMdd, written out
     }
 
     [Fact]

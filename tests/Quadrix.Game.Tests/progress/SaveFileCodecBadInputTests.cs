@@ -32,6 +32,8 @@ public class SaveFileCodecBadInputTests
     [InlineData("another class of the same shape", "DataManager+OtherFormat")]
     [InlineData("a key file", "System.Int32")]
     [InlineData("empty", "empty")]
+    [InlineData("a state of 7", "'World-1-1' has the state 7")]
+    [InlineData("a state of -1", "'Tutorial' has the state -1")]
     public void The_reason_says_what_is_wrong(string caseName, string fragment)
     {
         var bytes = BadSaveFiles.Progress().Single(c => c.name == caseName).bytes;
@@ -39,5 +41,36 @@ public class SaveFileCodecBadInputTests
         SaveFileCodec.TryDecodeProgress(bytes, out _, out _, out var error);
 
         Assert.Contains(fragment, error);
+    }
+
+    [Theory]
+    [InlineData("a negative key count", "-5")]
+    [InlineData("the smallest key count", "-2147483648")]
+    public void The_reason_for_a_key_file_says_what_is_wrong(string caseName, string fragment)
+    {
+        var bytes = BadSaveFiles.Keys().Single(c => c.name == caseName).bytes;
+
+        SaveFileCodec.TryDecodeKeys(bytes, out _, out var error);
+
+        Assert.Contains($"the key count is negative ({fragment})", error);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_progress_state_from_0_to_2_reads(int state)
+    {
+        Assert.True(SaveFileCodec.TryDecodeProgress(NrbfStreams.Progress(["Tutorial"], [state]), out _, out var states, out var error), error);
+        Assert.Equal([state], states);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(int.MaxValue)]
+    public void Any_key_count_of_0_or_more_reads(int keys)
+    {
+        Assert.True(SaveFileCodec.TryDecodeKeys(NrbfStreams.Keys(keys), out var read, out var error), error);
+        Assert.Equal(keys, read);
     }
 }

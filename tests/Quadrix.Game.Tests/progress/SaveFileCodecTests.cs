@@ -70,9 +70,9 @@ public class SaveFileCodecTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(-7)]
+    [InlineData(7)]
     [InlineData(int.MaxValue)]
-    public void Keys_round_trip(int keys)
+    public void Keys_round_trip(int keys) // a negative count is a damaged file (SaveFileCodecBadInputTests)
     {
         Assert.True(SaveFileCodec.TryDecodeKeys(SaveFileCodec.EncodeKeys(keys), out var read, out var error), error);
         Assert.Equal(keys, read);

@@ -22,6 +22,21 @@ public class SaveFileSafetyTests
     }
 
     [Fact]
+    public void Writing_unchanged_progress_keeps_the_older_backup()
+    {
+        using var f = new ProgressFixture();
+        var fresh = File.ReadAllBytes(f.progressPath);
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.WriteSaveData();
+
+        DataManager.WriteSaveData(); // the same progress again, as a key change writes it
+        DataManager.keys = 5;
+
+        Assert.Equal(fresh, File.ReadAllBytes(f.progressPath + ".bak"));
+        Assert.NotEqual(File.ReadAllBytes(f.progressPath), File.ReadAllBytes(f.progressPath + ".bak"));
+    }
+
+    [ReadOnlyFolderFact]
     public void A_failed_write_keeps_the_progress_in_memory_and_the_old_files()
     {
         using var f = new ProgressFixture(startingKeys: 3);
@@ -40,6 +55,29 @@ public class SaveFileSafetyTests
         Assert.True(DataManager.IsLevelCompleted("Tutorial"));
         Assert.Equal(oldProgress, File.ReadAllBytes(f.progressPath));
         Assert.Equal(oldKeys, File.ReadAllBytes(f.keysPath));
+    }
+
+    [Fact]
+    public void A_write_on_a_full_disk_keeps_the_progress_in_memory_and_the_old_files()
+    {
+        using var f = new ProgressFixture(startingKeys: 3);
+        DataManager.SetLevelCompleted("Tutorial");
+        DataManager.WriteSaveData();
+        var before = f.DataFiles().ToDictionary(n => n, n => File.ReadAllBytes(Path.Combine(f.dataPath, n)));
+        FailingWrites.NoSpaceForNextWriteOf(f.progressPath);
+        FailingWrites.NoSpaceForNextWriteOf(f.keysPath);
+        using var log = Log.Capture();
+
+        DataManager.SetLevelCompleted("A");
+        DataManager.keys = 9;
+
+        Assert.False(DataManager.lastWriteSucceeded);
+        Assert.True(log.Contains("The progress could not be saved"));
+        Assert.True(log.Contains("The keys could not be saved"));
+        Assert.True(log.Contains("No space left on device"));
+        Assert.Equal(9, DataManager.keys);
+        Assert.True(DataManager.IsLevelCompleted("A"));
+        Assert.Equal(before, f.DataFiles().ToDictionary(n => n, n => File.ReadAllBytes(Path.Combine(f.dataPath, n))));
     }
 
     public static TheoryData<string> progressCases() => new(BadSaveFiles.Progress().Select(c => c.name));
@@ -98,6 +136,8 @@ public class SaveFileSafetyTests
     [InlineData("a repeated level name")]
     [InlineData("a string that is not UTF-8")]
     [InlineData("random 3")]
+    [InlineData("a state of 7")]
+    [InlineData("a state of -1")]
     public void A_damaged_progress_file_falls_back_to_the_backup_and_puts_it_back(string caseName)
     {
         var damaged = BadSaveFiles.Progress().Single(c => c.name == caseName).bytes;
@@ -120,7 +160,30 @@ public class SaveFileSafetyTests
         Assert.Single(f.DataFiles(), n => n.Contains(".damaged-", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [Theory]
+    [InlineData("a negative key count")]
+    [InlineData("the smallest key count")]
+    [InlineData("cut at 40")]
+    public void A_damaged_key_file_falls_back_to_the_backup_and_puts_it_back(string caseName)
+    {
+        var damaged = BadSaveFiles.Keys().Single(c => c.name == caseName).bytes;
+        using var f = new ProgressFixture(startingKeys: 3);
+        DataManager.keys = 5; // the starting keys become the backup
+        DataManager.keys = 8; // 5 is the backup now
+        File.WriteAllBytes(f.keysPath, damaged);
+        using var log = Log.Capture();
+
+        f.Restart();
+
+        Assert.Contains(log.entries, e => e.level == LogLevel.Warning && e.message.Contains($"The keys file '{f.keysPath}' cannot be read", StringComparison.Ordinal)
+            && e.message.Contains("using the backup", StringComparison.Ordinal));
+        Assert.Equal(5, DataManager.keys);
+        Assert.Equal(SaveFileCodec.EncodeKeys(5), File.ReadAllBytes(f.keysPath));
+        var aside = f.DataFiles().Single(n => n.StartsWith("additional.sav.damaged-20250314-093000", StringComparison.Ordinal));
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(f.dataPath, aside)));
+    }
+
+    [ReadOnlyFolderFact]
     public void An_unreadable_file_that_cannot_be_moved_aside_is_never_overwritten()
     {
         using var f = new ProgressFixture();

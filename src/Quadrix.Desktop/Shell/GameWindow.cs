@@ -37,7 +37,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null (and logs why) when there is no display to open it on.</summary>
     public static GameWindow? Open(WindowSize size, string fontPath)
     {
-        if (!DisplayCheck.CanOpenWindow(out var reason))
+        // The probe's connection is held until the window has its own (see DisplayCheck).
+        using var display = DisplayCheck.Connect(out var reason);
+        if (display is null)
         {
             Log.Error($"The window could not be opened: {reason} (headless machines can use xvfb-run)");
             return null;

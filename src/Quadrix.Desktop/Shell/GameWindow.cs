@@ -19,7 +19,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>raylib prints to standard output, which the tools keep for their results: errors only.</summary>
     public const TraceLogLevel traceLevel = TraceLogLevel.Error;
 
-    private int appliedFrameRate = int.MinValue;
+    private readonly FramePacing pacing = new();
     private bool closed;
 
     private GameWindow(DesktopRenderer renderer, DesktopInput input)
@@ -67,13 +67,13 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Runs <paramref name="frames"/> frames of exactly <paramref name="frameSeconds"/> each, as fast as the
-    /// display allows, and saves the game view of the last one to <paramref name="screenshotPath"/>.
+    /// display allows (the host's frame rate is not applied), and saves the game view of the last one to
+    /// <paramref name="screenshotPath"/>.
     /// </summary>
     /// <returns>False when the window was closed first or the picture could not be written.</returns>
     public bool RunAndCapture(GameHost host, int frames, float frameSeconds, string screenshotPath)
     {
-        appliedFrameRate = 0;
-        SetTargetFPS(0);
+        pacing.unpaced = true;
         for (var i = 1; i <= frames; i++)
         {
             if (WindowShouldClose()) return false;
@@ -94,7 +94,7 @@ internal sealed class GameWindow : IDisposable
     private bool Frame(GameHost host, float seconds, string? capturePath)
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (capturePath is null) ApplyFrameRate(host.time.targetFrameRate);
+        if (pacing.ForFrame(host.time.targetFrameRate) is { } fps) SetTargetFPS(fps);
 
         view = Letterbox.Fit(GetRenderWidth(), GetRenderHeight());
         renderer.view = view;
@@ -107,14 +107,6 @@ internal sealed class GameWindow : IDisposable
         var saved = capturePath is null || Capture(capturePath);
         EndDrawing();
         return saved;
-    }
-
-    private void ApplyFrameRate(int target)
-    {
-        var fps = target <= 0 ? 0 : target;
-        if (fps == appliedFrameRate) return;
-        appliedFrameRate = fps;
-        SetTargetFPS(fps);
     }
 
     // Reads the frame back before it is shown (afterwards the back buffer is undefined) and keeps the view only.

@@ -21,6 +21,7 @@ internal sealed class GameWindow : IDisposable
 
     private readonly FramePacing pacing = new();
     private bool closed;
+    private volatile bool closeRequested;
 
     private GameWindow(DesktopRenderer renderer, DesktopInput input)
     {
@@ -59,10 +60,16 @@ internal sealed class GameWindow : IDisposable
         return new GameWindow(new DesktopRenderer(fontPath), new DesktopInput());
     }
 
+    /// <summary>True once the window was closed (its close button) or asked to close (<see cref="RequestClose"/>).</summary>
+    public bool shouldClose => closeRequested || WindowShouldClose();
+
+    /// <summary>Asks the window to close after the current frame, as its close button does; any thread may call it.</summary>
+    public void RequestClose() => closeRequested = true;
+
     /// <summary>Runs frames until the window is closed, each advancing the host by the real time it took.</summary>
     public void RunUntilClosed(GameHost host)
     {
-        while (!WindowShouldClose()) Frame(host, Math.Min(GetFrameTime(), 0.25f), null);
+        while (!shouldClose) Frame(host, Math.Min(GetFrameTime(), 0.25f), null);
     }
 
     /// <summary>
@@ -76,7 +83,7 @@ internal sealed class GameWindow : IDisposable
         pacing.unpaced = true;
         for (var i = 1; i <= frames; i++)
         {
-            if (WindowShouldClose()) return false;
+            if (shouldClose) return false;
             if (!Frame(host, frameSeconds, i == frames ? screenshotPath : null)) return false;
         }
 

@@ -9,7 +9,8 @@ namespace Quadrix.Desktop.Input;
 
 /// <summary>
 /// The window's keyboard, gamepads, mouse and touches as the game's input. The keyboard's keys map onto
-/// the engine's <see cref="Key"/> one to one (keypad Enter as Enter, the platform's back key as Escape);
+/// the engine's <see cref="Key"/> one to one (keypad Enter as Enter, the platform's back key as Escape),
+/// and every key press since the last frame is marked, so a tap let go before the frame still counts;
 /// a gamepad asks for the game's actions, each pressing the first key of its action in the controls: the
 /// stick and pad left/right move, pad up and the A button jump, B and Start go back; pad down is the down
 /// arrow. The mouse's left button is finger 0; touches the platform reports apart from the mouse are
@@ -37,11 +38,16 @@ internal sealed class DesktopInput : IInputSource
     };
 
     private readonly Controls controls;
+    private readonly IKeyboard keys;
     private readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
     private readonly PointerTracker pointers = new();
     private readonly List<Touch> touches = new();
 
-    public DesktopInput(Controls? controls = null) => this.controls = controls ?? Controls.standard;
+    public DesktopInput(Controls? controls = null, IKeyboard? keyboard = null)
+    {
+        this.controls = controls ?? Controls.standard;
+        keys = keyboard ?? new WindowKeyboard();
+    }
 
     /// <summary>Where the game view is in the window (set by the window before every frame).</summary>
     public Letterbox view { get; set; }
@@ -52,7 +58,7 @@ internal sealed class DesktopInput : IInputSource
         Array.Clear(down);
         foreach (var (from, to) in keyboard)
         {
-            if (IsKeyDown(from)) down[(int)to] = true;
+            if (keys.IsDown(from)) down[(int)to] = true;
         }
 
         for (var pad = 0; pad < gamepadCount; pad++)
@@ -72,9 +78,23 @@ internal sealed class DesktopInput : IInputSource
         }
 
         for (var k = 1; k < down.Length; k++) state.SetKey((Key)k, down[k]);
+        MarkPresses(state);
 
         ReadPointers();
         foreach (var t in touches) state.AddTouch(t);
+    }
+
+    // Every key press since the last frame, also one already let go again: a quick tap falls between two
+    // frames' reads of the keys.
+    private void MarkPresses(InputState state)
+    {
+        for (var pressed = keys.NextPressed(); pressed != KeyboardKey.Null; pressed = keys.NextPressed())
+        {
+            foreach (var (from, to) in keyboard)
+            {
+                if (from == pressed) state.MarkPressed(to);
+            }
+        }
     }
 
     private void Press(GameAction action) => down[(int)controls.FirstKey(action)] = true;

@@ -19,8 +19,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>raylib prints to standard output, which the tools keep for their results: errors only.</summary>
     public const TraceLogLevel traceLevel = TraceLogLevel.Error;
 
-    private int appliedFrameRate = int.MinValue;
+    private readonly FramePacing pacing = new();
     private bool closed;
+    private volatile bool closeRequested;
 
     private GameWindow(DesktopRenderer renderer, DesktopInput input)
     {
@@ -37,7 +38,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null (and logs why) when there is no display to open it on.</summary>
     public static GameWindow? Open(WindowSize size, string fontPath)
     {
-        if (!DisplayCheck.CanOpenWindow(out var reason))
+        // The probe's connection is held until the window has its own (see DisplayCheck).
+        using var display = DisplayCheck.Connect(out var reason);
+        if (display is null)
         {
             Log.Error($"The window could not be opened: {reason} (headless machines can use xvfb-run)");
             return null;
@@ -57,24 +60,30 @@ internal sealed class GameWindow : IDisposable
         return new GameWindow(new DesktopRenderer(fontPath), new DesktopInput());
     }
 
+    /// <summary>True once the window was closed (its close button) or asked to close (<see cref="RequestClose"/>).</summary>
+    public bool shouldClose => closeRequested || WindowShouldClose();
+
+    /// <summary>Asks the window to close after the current frame, as its close button does; any thread may call it.</summary>
+    public void RequestClose() => closeRequested = true;
+
     /// <summary>Runs frames until the window is closed, each advancing the host by the real time it took.</summary>
     public void RunUntilClosed(GameHost host)
     {
-        while (!WindowShouldClose()) Frame(host, Math.Min(GetFrameTime(), 0.25f), null);
+        while (!shouldClose) Frame(host, Math.Min(GetFrameTime(), 0.25f), null);
     }
 
     /// <summary>
     /// Runs <paramref name="frames"/> frames of exactly <paramref name="frameSeconds"/> each, as fast as the
-    /// display allows, and saves the game view of the last one to <paramref name="screenshotPath"/>.
+    /// display allows (the host's frame rate is not applied), and saves the game view of the last one to
+    /// <paramref name="screenshotPath"/>.
     /// </summary>
     /// <returns>False when the window was closed first or the picture could not be written.</returns>
     public bool RunAndCapture(GameHost host, int frames, float frameSeconds, string screenshotPath)
     {
-        appliedFrameRate = 0;
-        SetTargetFPS(0);
+        pacing.unpaced = true;
         for (var i = 1; i <= frames; i++)
         {
-            if (WindowShouldClose()) return false;
+            if (shouldClose) return false;
             if (!Frame(host, frameSeconds, i == frames ? screenshotPath : null)) return false;
         }
 
@@ -92,7 +101,7 @@ internal sealed class GameWindow : IDisposable
     private bool Frame(GameHost host, float seconds, string? capturePath)
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (capturePath is null) ApplyFrameRate(host.time.targetFrameRate);
+        if (pacing.ForFrame(host.time.targetFrameRate) is { } fps) SetTargetFPS(fps);
 
         view = Letterbox.Fit(GetRenderWidth(), GetRenderHeight());
         renderer.view = view;
@@ -105,14 +114,6 @@ internal sealed class GameWindow : IDisposable
         var saved = capturePath is null || Capture(capturePath);
         EndDrawing();
         return saved;
-    }
-
-    private void ApplyFrameRate(int target)
-    {
-        var fps = target <= 0 ? 0 : target;
-        if (fps == appliedFrameRate) return;
-        appliedFrameRate = fps;
-        SetTargetFPS(fps);
     }
 
     // Reads the frame back before it is shown (afterwards the back buffer is undefined) and keeps the view only.

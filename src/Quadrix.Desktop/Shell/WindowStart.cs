@@ -21,7 +21,8 @@ internal sealed record WindowStart(string? dataDirectory, WindowSize size, Asset
     /// <summary>
     /// Opens the data directory's session (log file, preferences), the window, the sound and the host with
     /// the game's scenes registered, and hands window and host to <paramref name="run"/>. Afterwards the
-    /// sound closes, the preferences are saved, then the window and the session close. A data directory that
+    /// sound closes, the preferences are saved, then the window and the session close. SIGTERM and Ctrl-C
+    /// close the window as its close button does (<see cref="CloseSignals"/>). A data directory that
     /// cannot be used or a window that cannot be opened is said on <paramref name="error"/>: exit code 1.
     /// </summary>
     /// <returns>The exit code: <paramref name="run"/>'s, or 1.</returns>
@@ -47,6 +48,7 @@ internal sealed record WindowStart(string? dataDirectory, WindowSize size, Asset
                 return 1;
             }
 
+            using var signals = CloseSignals.Watch(window.RequestClose);
             var audio = scriptedInput is null ? RaylibAudioBackend.Create() : new SilentAudioBackend();
             try
             {

@@ -5,12 +5,15 @@ namespace Quadrix.Engine.Input;
 /// <summary>
 /// The input snapshot of one frame, taken after the frame's physics steps and before its per-frame calls.
 /// An input source fills the raw state; the snapshot derives presses and releases against the last frame.
+/// A key that went down and up again between two snapshots (<see cref="MarkPressed"/>) counts as held for
+/// the one frame, so a tap shorter than a frame is one press like any other.
 /// </summary>
 public sealed class InputState
 {
     private static readonly int keyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] held = new bool[keyCount];
     private readonly bool[] previous = new bool[keyCount];
+    private readonly bool[] pressedBetween = new bool[keyCount];
     private readonly List<Touch> touchList = new();
 
     /// <summary>The touches of this frame (the mouse counts as finger 0).</summary>
@@ -33,20 +36,28 @@ public sealed class InputState
         set => safeAreaValue = value;
     }
 
-    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKey(Key key) => held[(int)key] || pressedBetween[(int)key];
 
-    public bool GetKeyDown(Key key) => held[(int)key] && !previous[(int)key];
+    /// <summary>True in the frame the key went down (also when it was held before and pressed again since).</summary>
+    public bool GetKeyDown(Key key) => pressedBetween[(int)key] || (held[(int)key] && !previous[(int)key]);
 
-    public bool GetKeyUp(Key key) => !held[(int)key] && previous[(int)key];
+    public bool GetKeyUp(Key key) => !GetKey(key) && previous[(int)key];
 
     /// <summary>Starts a new frame: this frame's held keys become the previous ones, touches are cleared.</summary>
     public void BeginFrame()
     {
-        Array.Copy(held, previous, keyCount);
+        for (var k = 0; k < keyCount; k++) previous[k] = held[k] || pressedBetween[k];
+        Array.Clear(pressedBetween);
         touchList.Clear();
     }
 
     public void SetKey(Key key, bool down) => held[(int)key] = down;
+
+    /// <summary>
+    /// The key went down since the last snapshot, whether or not it is still down: it is pressed (and held)
+    /// in this frame. Sources that hear of every press call it, so a tap between two frames is not lost.
+    /// </summary>
+    public void MarkPressed(Key key) => pressedBetween[(int)key] = true;
 
     public void AddTouch(Touch touch) => touchList.Add(touch);
 
@@ -54,6 +65,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(held);
+        Array.Clear(pressedBetween);
         touchList.Clear();
     }
 }

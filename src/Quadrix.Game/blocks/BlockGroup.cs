@@ -15,7 +15,8 @@ namespace Quadrix.Game.blocks;
 /// The physics reports one contact per pair of colliders, so a participant resting on three terrain
 /// blocks arrives as three contacts in one step. They are merged: all calls of one step add to that
 /// step's touched cells, and a block is new when its cell was touched neither at the previous step nor
-/// earlier in this one. A participant is tracked from its first touching pair to the end of its last.
+/// earlier in this one. A participant is tracked from its first touching pair to the end of its last; one
+/// that begins while all contact objects are taken is tracked from its first step after one is freed.
 /// </para>
 /// </summary>
 public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisionHandler
@@ -45,10 +46,12 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
         internal List<Int2> previousSquares = new();
 
         internal float updateStamp = float.NaN;
-        internal int touchingPairs;
     }
 
     private readonly List<Int2> cellScratch = new();
+
+    /// <summary>How many of our colliders touch each participant's body now, tracked or not.</summary>
+    private readonly Dictionary<Transform, int> touchingPairs = new();
 
     // Handed to the participant for the length of the call only (nothing keeps it), so it is reused.
     private readonly List<Block> newBlocks = new();
@@ -116,23 +119,56 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
 
     public void OnCollisionEnter(Collision2D collision)
     {
-        var existing = FindActive(collision.transform);
-        if (existing is not null)
+        var interactable = collision.gameObject.GetComponent<ITypeChangingInteractable>();
+        if (interactable is null) return;
+
+        // Pairs are counted for every participant, tracked or not, so the end of one pair never lets go of
+        // a participant that another pair still holds, whatever the pool could take when each began.
+        touchingPairs[collision.transform] = touchingPairs.GetValueOrDefault(collision.transform) + 1;
+        var co = FindActive(collision.transform) ?? Track(interactable, collision.gameObject.name);
+        if (co is not null) UpdateContacts(co, collision);
+    }
+
+    public void OnCollisionStay(Collision2D collision)
+    {
+        var co = FindActive(collision.transform);
+        if (co is null)
         {
-            // Another of our colliders touches a participant we already track.
-            existing.touchingPairs++;
-            UpdateContacts(existing, collision);
+            // Not tracked because the pool was full when it began: taken on once a contact object is free.
+            if (contactObjectPool.sleepingObjects.Count == 0 || !touchingPairs.ContainsKey(collision.transform)) return;
+            var interactable = collision.gameObject.GetComponent<ITypeChangingInteractable>();
+            if (interactable is null) return;
+            co = Track(interactable, collision.gameObject.name);
+        }
+
+        if (co is not null) UpdateContacts(co, collision);
+    }
+
+    public void OnCollisionExit(Collision2D collision)
+    {
+        if (!touchingPairs.TryGetValue(collision.transform, out var pairs)) return;
+        if (pairs > 1)
+        {
+            touchingPairs[collision.transform] = pairs - 1;
             return;
         }
 
-        var interactable = collision.gameObject.GetComponent<ITypeChangingInteractable>();
-        if (interactable is null) return;
+        touchingPairs.Remove(collision.transform);
+        var co = FindActive(collision.transform);
+        if (co is null) return;
+        contactObjectPool.activeObjects.Remove(co);
+        contactObjectPool.sleepingObjects.Add(co);
+    }
+
+    /// <summary>A free contact object for a participant that begins to touch, or none (said once) while all are taken.</summary>
+    private ContactObject? Track(ITypeChangingInteractable interactable, string name)
+    {
         var sleeping = contactObjectPool.sleepingObjects;
         if (sleeping.Count == 0)
         {
-            if (!poolFullReported) Log.Warning($"Block group '{gameObject.name}' already tracks {maxTrackedContacts} contacts; '{collision.gameObject.name}' is not tracked");
+            if (!poolFullReported) Log.Warning($"Block group '{gameObject.name}' already tracks {maxTrackedContacts} contacts; '{name}' is not tracked until one ends");
             poolFullReported = true;
-            return;
+            return null;
         }
 
         var co = sleeping[0];
@@ -141,24 +177,8 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
         co.gridSquaresTouching.Clear();
         co.previousSquares.Clear();
         co.updateStamp = float.NaN;
-        co.touchingPairs = 1;
-        UpdateContacts(co, collision);
         contactObjectPool.activeObjects.Add(co);
-    }
-
-    public void OnCollisionStay(Collision2D collision)
-    {
-        var co = FindActive(collision.transform);
-        if (co is not null) UpdateContacts(co, collision);
-    }
-
-    public void OnCollisionExit(Collision2D collision)
-    {
-        var co = FindActive(collision.transform);
-        if (co is null) return;
-        if (--co.touchingPairs > 0) return;
-        contactObjectPool.activeObjects.Remove(co);
-        contactObjectPool.sleepingObjects.Add(co);
+        return co;
     }
 
     /// <summary>

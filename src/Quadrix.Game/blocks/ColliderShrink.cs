@@ -25,6 +25,13 @@ public static class ColliderShrink
         public bool gravityReverse;
         /// <summary>The body's rotation in degrees.</summary>
         public float rotation;
+        /// <summary>
+        /// Only where it must fit a one-cell gap (the character): the sides pull in only over or in a hole
+        /// or shaft one cell wide (nothing under it, neighbours on both sides), the head only under a
+        /// ceiling, and a tipping block keeps its shape. Beside a single wall or ledge, or between blocks
+        /// on the floor, it keeps its full width, so it lands on ledge corners and pushes as before.
+        /// </summary>
+        public bool onlyForGaps;
     }
 
     /// <summary>
@@ -39,7 +46,7 @@ public static class ColliderShrink
         ceiling ??= occupied;
         var k = s.shrinkDistance;
         if (s.blockScale != 1) return (s.baseSize, Vec2.Zero);
-        if (!s.isHorizontal) return (s.baseSize - new Vec2(k, k), Vec2.Zero);
+        if (!s.isHorizontal) return s.onlyForGaps ? (s.baseSize, Vec2.Zero) : (s.baseSize - new Vec2(k, k), Vec2.Zero);
 
         var size = s.baseSize;
         var offset = Vec2.Zero;
@@ -60,8 +67,21 @@ public static class ColliderShrink
         var b = p + new Vec2(0f, -0.5f);
         if (s.velocity.Y > 0f) t.Y += q.Y - p.Y;
         else b.Y += q.Y - p.Y;
-        if (occupied(Cell(t) + new Int2(-1, 0)) || occupied(Cell(b) + new Int2(-1, 0))) Shrink(ref size, ref offset, s.rotation, -k, k * 0.5f, horizontal: true);
-        if (occupied(Cell(t) + new Int2(1, 0)) || occupied(Cell(b) + new Int2(1, 0))) Shrink(ref size, ref offset, s.rotation, -k, -k * 0.5f, horizontal: true);
+        bool left, right;
+        if (s.onlyForGaps)
+        {
+            // Only with nothing under it: over a one-cell hole or shaft, or falling down one.
+            var c = Cell(p);
+            left = right = !occupied(c + new Int2(0, down)) && (Between(c, occupied) || Between(c + new Int2(0, down), occupied));
+        }
+        else
+        {
+            left = occupied(Cell(t) + new Int2(-1, 0)) || occupied(Cell(b) + new Int2(-1, 0));
+            right = occupied(Cell(t) + new Int2(1, 0)) || occupied(Cell(b) + new Int2(1, 0));
+        }
+
+        if (left) Shrink(ref size, ref offset, s.rotation, -k, k * 0.5f, horizontal: true);
+        if (right) Shrink(ref size, ref offset, s.rotation, -k, -k * 0.5f, horizontal: true);
 
         return (size, offset);
     }
@@ -86,6 +106,9 @@ public static class ColliderShrink
         size += new Vec2(MathF.Abs(sin) * sizeDelta, MathF.Abs(cos) * sizeDelta);
         offset += new Vec2(sin * offsetDelta, cos * offsetDelta);
     }
+
+    private static bool Between(Int2 cell, Func<Int2, bool> occupied) =>
+        occupied(cell + new Int2(-1, 0)) && occupied(cell + new Int2(1, 0));
 
     private static Int2 Cell(Vec2 point) => CustomUtilities.GetGridPosition(point);
 }

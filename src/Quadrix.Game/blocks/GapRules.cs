@@ -40,7 +40,8 @@ public static class GapRules
     /// empty cell below; or drifting vertically slowly (strictly between 0.01 and
     /// <paramref name="yCriticalVelocity"/>) while pushed sideways at least at
     /// <paramref name="xCriticalVelocity"/>, beside an empty cell that has blocks above and below it.
-    /// <paramref name="cooldownFinished"/> is only asked when the speeds qualify.
+    /// A block at rest is snapped only over a hole exactly its width with a wall beside it, where it would
+    /// otherwise hang on the wall's foot. <paramref name="cooldownFinished"/> is only asked when the speeds qualify.
     /// </summary>
     public static Snap Decide(Vec2 position, Vec2 velocity, Int2 gravityCorrectedUp, float xCriticalVelocity, float yCriticalVelocity,
         Func<bool> cooldownFinished, Func<Int2, bool> occupied)
@@ -57,6 +58,14 @@ public static class GapRules
             return occupied(below) ? Snap.None : Snap.Hole;
         }
 
+        // Stopped against a wall over a hole its width, it hangs on the wall's foot (the corner of the cell
+        // under the wall) with its rotation frozen: nothing else would ever let it drop in.
+        if (vx <= 0.01f && vy < 0.1f && IsOverOneCellGap(cell, gravityCorrectedUp, occupied)
+            && (occupied(cell + new Int2(-1, 0)) || occupied(cell + new Int2(1, 0))) && cooldownFinished())
+        {
+            return Snap.Hole;
+        }
+
         if (CustomUtilities.IsInRange(vy, 0.01f, yCriticalVelocity) && vx >= xCriticalVelocity && cooldownFinished())
         {
             var side = cell + new Int2(velocity.X > 0.1f ? 1 : -1, 0);
@@ -66,5 +75,15 @@ public static class GapRules
         }
 
         return Snap.None;
+    }
+
+    /// <summary>
+    /// The cell under <paramref name="cell"/> (in the gravity direction) is empty and both its neighbours are
+    /// occupied: a hole or shaft exactly one cell wide lies under it.
+    /// </summary>
+    public static bool IsOverOneCellGap(Int2 cell, Int2 gravityCorrectedUp, Func<Int2, bool> occupied)
+    {
+        var below = cell - gravityCorrectedUp;
+        return !occupied(below) && occupied(below + new Int2(-1, 0)) && occupied(below + new Int2(1, 0));
     }
 }

@@ -34,6 +34,9 @@ public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComp
     /// <summary>How far a face is pulled in, in cells, for a block of size 1.</summary>
     public float shrinkFactor = 0.05f;
 
+    /// <summary>Pull in only to fit one-cell gaps (the character's rule; see <see cref="ColliderShrink.Input.onlyForGaps"/>).</summary>
+    public bool onlyForGaps;
+
     public Vec2 colliderSize;
     public Vec2 colliderOffset;
 
@@ -77,6 +80,7 @@ public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComp
             gravityScale = rb2D.gravityScale,
             gravityReverse = BC.gravityReverse,
             rotation = rb2D.rotation,
+            onlyForGaps = onlyForGaps,
         };
         (colliderSize, colliderOffset) = ColliderShrink.Compute(input, occupied, ceiling);
         collider.size = colliderSize;

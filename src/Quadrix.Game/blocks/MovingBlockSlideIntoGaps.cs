@@ -71,11 +71,20 @@ public sealed class MovingBlockSlideIntoGaps : Component, IBlockControllerCompon
         lastSnap = snap;
     }
 
+    /// <summary>
+    /// Whether anything the block stands on, however deep in a stack, moves: a body with a velocity, or a
+    /// moving platform, which moves its transform and has no velocity. Platforms are not in the grid, so
+    /// over one every cell looks like a hole.
+    /// </summary>
     private bool RidesOnSomethingMoving()
     {
-        var parent = transform.parent;
-        if (parent is null) return false;
-        var body = parent.gameObject.GetComponent<RigidBody2D>();
-        return body is not null && body.velocity != Vec2.Zero;
+        for (var parent = transform.parent; parent is not null; parent = parent.parent)
+        {
+            if (parent.gameObject.GetComponent<PlatformScript>() is not null) return true;
+            var body = parent.gameObject.GetComponent<RigidBody2D>();
+            if (body is not null && body.velocity != Vec2.Zero) return true;
+        }
+
+        return false;
     }
 }

@@ -28,6 +28,13 @@ public sealed class PlayerCollisionHandler : Component, ICollisionHandler, IBloc
     /// <summary>A contact whose normal has |y| below this presses on a side.</summary>
     private const float sideNormalRange = 0.03f;
 
+    /// <summary>
+    /// A side contact whose points all lie within this of the block's foot or head touches a corner (a
+    /// block filling a hole a hair above the floor, the edge of a tunnel's roof), not a wall: the physics
+    /// skins make such corners meet the side face.
+    /// </summary>
+    public const float cornerReach = 0.05f;
+
     private static readonly ContactPoint2D[] noContacts = Array.Empty<ContactPoint2D>();
 
     public BlockController blockController = null!;
@@ -47,6 +54,10 @@ public sealed class PlayerCollisionHandler : Component, ICollisionHandler, IBloc
     public List<Collider2D> groundCollidersThisFrame = new();
 
     private readonly List<Collider2D> groundFoundBeforeReset = new();
+
+    /// <summary>A corner at the foot found by this step's contacts: its side (+1 right, −1 left, 0 none) and how far to lift the block over it.</summary>
+    private int footCornerSide;
+    private float footCornerLift;
 
     /// <summary>The block stood on ground at the last ground update.</summary>
     public bool inGroundContact { get; set; }
@@ -117,16 +128,68 @@ public sealed class PlayerCollisionHandler : Component, ICollisionHandler, IBloc
         return false;
     }
 
-    /// <summary>+1 for the first known contact on the block's right side, −1 on its left, 0 when none presses on a side.</summary>
+    /// <summary>
+    /// +1 for the first known contact on the block's right side, −1 on its left, 0 when none presses on a
+    /// side. A square block's side contact that only touches a corner at its foot or head is no side; one
+    /// at its foot is noted, so a block walking into it is lifted over it.
+    /// </summary>
     public int CollidedWithSide()
     {
         for (var i = 0; i < contactCount; i++)
         {
             var n = contacts[i].normal;
-            if (MathF.Abs(n.Y) < sideNormalRange) return -Math.Sign(n.X);
+            if (MathF.Abs(n.Y) >= sideNormalRange) continue;
+            var side = -Math.Sign(n.X);
+            if (!blockController.isHorizontal) return side;
+            var (lowest, highest) = SidePointHeights();
+            var height = transform.lossyScale.Y;
+            if (highest <= cornerReach)
+            {
+                footCornerSide = side;
+                footCornerLift = MathF.Max(footCornerLift, highest);
+                return 0;
+            }
+
+            if (lowest >= height - cornerReach) return 0;
+            return side;
         }
 
         return 0;
+    }
+
+    /// <summary>The lowest and highest of the known side contacts' points, measured up from the block's foot (its gravity direction).</summary>
+    private (float lowest, float highest) SidePointHeights()
+    {
+        var s = blockController.gravityReverse ? -1f : 1f;
+        var foot = transform.position.Y - s * transform.lossyScale.Y * 0.5f;
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (var i = 0; i < contactCount; i++)
+        {
+            if (MathF.Abs(contacts[i].normal.Y) >= sideNormalRange) continue;
+            var h = s * (contacts[i].point.Y - foot);
+            lowest = MathF.Min(lowest, h);
+            highest = MathF.Max(highest, h);
+        }
+
+        return (lowest, highest);
+    }
+
+    /// <summary>
+    /// A block on the ground that is steered into a corner at its foot is lifted over it (a few hundredths
+    /// at most), so it walks on instead of stopping dead against a hair-high step.
+    /// </summary>
+    private void StepOverFootCorner()
+    {
+        var side = footCornerSide;
+        var lift = footCornerLift;
+        footCornerSide = 0;
+        footCornerLift = 0f;
+        if (side == 0 || !inGroundContact) return;
+        var bc = blockController;
+        var steered = side > 0 ? bc.rightKey && !bc.leftKey : bc.leftKey && !bc.rightKey;
+        if (!steered || bc.rb is null) return;
+        var up = bc.gravityReverse ? -1f : 1f;
+        bc.rb.position += new Vec2(0f, up * lift);
     }
 
     /// <summary>
@@ -135,6 +198,7 @@ public sealed class PlayerCollisionHandler : Component, ICollisionHandler, IBloc
     /// </summary>
     public void UpdateGroundColliders()
     {
+        StepOverFootCorner();
         for (var i = 0; i < groundCollidersThisFrame.Count; i++)
         {
             var c = groundCollidersThisFrame[i];

@@ -48,6 +48,40 @@ public class ContactCallTests
         foreach (var p in seenByBlock.points) Assert.InRange(Vector2.Dot(p.point - centre, d), 0.5f, 0.53f);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_corner_landing_on_a_face_sees_that_face_normal_whichever_body_holds_the_face(bool cornerOfTheBlock, bool floorFirst)
+    {
+        // A tilted block lands corner first on a flat floor, or a flat block lands on the corner of a
+        // tilted post: the face is the floor's or the block's, and which body the engine takes as first
+        // follows creation order, so between them the face is on either side of the pair.
+        var s = new PhysicsScene();
+        GameObject block, floor;
+        void MakeFloor()
+        {
+            floor = s.Box("floor", new Vector2(0f, -0.75f), null, cornerOfTheBlock ? new Vector2(40f, 1f) : Vector2.One);
+            if (!cornerOfTheBlock) floor.transform.rotation = 45f; // its top corner at y = -0.04
+        }
+
+        floor = null!;
+        if (floorFirst) MakeFloor();
+        block = s.Box("block", new Vector2(0f, 0.8f));
+        if (cornerOfTheBlock) block.transform.rotation = 30f;
+        if (!floorFirst) MakeFloor();
+        var blockLog = PhysicsScene.Log(block);
+        var floorLog = PhysicsScene.Log(floor);
+        s.Steps(40);
+
+        var seenByBlock = blockLog.events.First(e => e.kind == "Enter");
+        var seenByFloor = floorLog.events.First(e => e.kind == "Enter");
+        Assert.NotEmpty(seenByBlock.points);
+        foreach (var p in seenByBlock.points) AssertClose(Vector2.UnitY, p.normal, 1e-3f);
+        foreach (var p in seenByFloor.points) AssertClose(-Vector2.UnitY, p.normal, 1e-3f);
+    }
+
     [Fact]
     public void Asking_for_a_contact_past_the_two_a_box_pair_can_have_is_an_argument_error()
     {

@@ -47,6 +47,25 @@ public class GapRulesTests
         Assert.Equal(expected, result);
     }
 
+    [Theory]
+    [InlineData(4, GapRules.Snap.Hole)] // the wall on its right
+    [InlineData(2, GapRules.Snap.Hole)] // the wall on its left
+    [InlineData(6, GapRules.Snap.None)] // no wall beside it: at rest, never
+    public void A_block_at_rest_against_a_wall_over_a_one_cell_hole_snaps(int wallX, GapRules.Snap expected)
+    {
+        // Floor at y = 0 with a hole at (3, 0); the block stands still over it at y = 1.52, cell (3, 1).
+        var cells = new HashSet<Int2> { new(1, 0), new(2, 0), new(4, 0), new(5, 0), new(wallX, 1), new(wallX, 2) };
+        var result = GapRules.Decide(new Vec2(3.46f, 1.52f), Vec2.Zero, up, 1f, 0.5f, () => true, cells.Contains);
+        Assert.Equal(expected, result);
+    }
+
+    [Fact]
+    public void A_block_at_rest_against_a_wall_over_a_wider_hole_is_not_snapped()
+    {
+        var cells = Cells((1, 0), (2, 0), (5, 0), (4, 1), (4, 2));
+        Assert.Equal(GapRules.Snap.None, GapRules.Decide(new Vec2(3.46f, 1.52f), Vec2.Zero, up, 1f, 0.5f, () => true, cells));
+    }
+
     [Fact]
     public void No_snap_over_solid_ground_far_from_the_centre_or_during_the_cooldown()
     {

@@ -123,4 +123,31 @@ public class TypeTransferPhysicsTests
         Assert.Single(log.entries, e => e.message.Contains("already tracks"));
         Assert.Single(blocks, b => floor.GetBlocksBeingTouched(b.go.GetComponent<MovingBlockTypeChanger>()!).Count == 0);
     }
+
+    [Fact]
+    public void A_participant_that_still_touches_a_group_whose_pool_was_full_stays_tracked()
+    {
+        var floor = Floor(host, 0, 22); // ends at x = 22
+        var crowd = Enumerable.Range(0, 10).Select(i => Pushable(host, new Vec3(i * 2 + 0.5f, 0.52f, 0))).ToArray();
+        TestWorld.StartAll(host);
+        Steps(host, 5);
+
+        // It lands on floor block 20 while all ten contact objects are taken, so it is not tracked.
+        var late = Pushable(host, new Vec3(20.5f, 0.52f, 0));
+        var changer = late.go.GetComponent<MovingBlockTypeChanger>()!;
+        TestWorld.StartAll(host);
+        Steps(host, 5);
+        Assert.Empty(floor.GetBlocksBeingTouched(changer));
+
+        // One of the crowd leaves; the late block moves onto block 21 as well, then off block 20 (out over the end).
+        host.Destroy(crowd[0].go);
+        Steps(host, 2);
+        late.rb.position = new Vec2(21f, late.rb.position.Y);
+        Steps(host, 3);
+        late.rb.position = new Vec2(21.6f, late.rb.position.Y);
+        Steps(host, 3);
+
+        Assert.Equal(new[] { 21 }, floor.GetBlocksBeingTouched(changer).Select(b => (int)b.transform.position.X).Distinct());
+        Assert.Equal(10, floor.contactObjectPool.activeObjects.Count);
+    }
 }

@@ -13,18 +13,18 @@ namespace Quadrix.Game.Tests.mechanics;
 public class SandboxGoldenTests
 {
     [Theory]
-    [InlineData("sandbox", "7:18fef4e7e1ee2366")]
+    [InlineData("sandbox", "7:aa57ed3c1ff0d37f")]
     [InlineData("sandbox/camera", "3:6ac085827180e159")]
-    [InlineData("sandbox/crowded", "57:e163151809aa2186")]
+    [InlineData("sandbox/crowded", "57:d0645b773404760f")]
     [InlineData("sandbox/heavy-row", "6:ec486814a8814074")]
     [InlineData("sandbox/hole", "3:4175ec6450b61bed")]
     [InlineData("sandbox/mirror", "2:b495ccebb59fd937")]
-    [InlineData("sandbox/npc", "3:2a78f10b87e99733")]
+    [InlineData("sandbox/npc", "3:bf9cfc6aa9bdb24c")]
     [InlineData("sandbox/platform", "4:526c6fdc5779aad7")]
-    [InlineData("sandbox/push-stack", "4:6f75bf8f228a52a4")]
+    [InlineData("sandbox/push-stack", "4:b3925f3dfc057ad3")]
     [InlineData("sandbox/scale", "2:217b5c052c6b2d88")]
-    [InlineData("sandbox/shaft", "3:0c911650d9d6ca76")]
-    [InlineData("sandbox/slot", "3:8c556f3723bf38d7")]
+    [InlineData("sandbox/shaft", "3:dec16d441fefef6b")]
+    [InlineData("sandbox/slot", "3:9738ea11c7d9c4bb")]
     [InlineData("sandbox/tunnel", "4:77596ed320aedd13")]
     public void A_recorded_run_ends_with_every_body_where_it_ended_before(string name, string fingerprint)
     {

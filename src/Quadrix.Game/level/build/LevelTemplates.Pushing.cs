@@ -40,7 +40,10 @@ public sealed partial class LevelTemplates
         slide.yCriticalVelocity = d.yCriticalVelocity;
     }
 
-    /// <summary>The character's add-ons: its weight checker (what it carries feeds its jump) and its pushing strength.</summary>
+    /// <summary>
+    /// The character's add-ons: its weight checker (what it carries feeds its jump), its pushing strength, and
+    /// the shrinking collider and the drop into one-cell gaps, so it fits the tunnels and shafts its size.
+    /// </summary>
     private void AddPushingToCharacter(GameObject root)
     {
         var d = data.pushing;
@@ -48,5 +51,9 @@ public sealed partial class LevelTemplates
         weight.baseweight = d.baseweight;
         weight.frictionMaterial = StackMaterial;
         root.AddComponent<PlayerHorizontalTouchChecker>().increaseGroundMoveForceBy = d.increaseGroundMoveForceBy;
+        var shape = root.AddComponent<MovingBlockDynamicCollider>();
+        shape.shrinkFactor = d.shrinkFactor;
+        shape.onlyForGaps = true;
+        root.AddComponent<PlayerDropIntoGaps>().slowerThan = d.xCriticalVelocity;
     }
 }

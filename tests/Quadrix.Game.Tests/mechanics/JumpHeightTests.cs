@@ -18,20 +18,21 @@ public class JumpHeightTests
         ##########
         """;
 
-    private const string reversedCeiling = """
+    // The floor passes on reversed gravity, and the character falls up onto a ceiling of the same type.
+    private const string flipFloorAndCeiling = """
         legend:
         # = terrain
         g = terrain type=gravityFlipType
         P = player
         grid:
         gggggggggg
+        ..........
+        ..........
+        ..........
+        ..........
+        ..........
         ..P.......
-        ..........
-        ..........
-        ..........
-        ..........
-        ..........
-        ##########
+        gggggggggg
         """;
 
     /// <summary>Jumps once from where the character rests and returns its furthest move from there, in cells (up positive).</summary>
@@ -57,7 +58,7 @@ public class JumpHeightTests
     [InlineData(true, 2f, -2.282f)]
     public void A_jump_carries_the_character_its_authored_distance_times_the_weight_it_carries(bool reversed, float weight, float cells)
     {
-        using var w = new MechanicsWorld(reversed ? reversedCeiling : floor);
+        using var w = new MechanicsWorld(reversed ? flipFloorAndCeiling : floor);
         w.Seconds(1.5f);
         Assert.Equal(reversed, w.player.playerController.gravityReverse);
         w.player.playerController.weightBeingCarried = weight;

@@ -370,7 +370,8 @@ public static partial class LevelParser
             for (var r = 0; r < rows.Length; r++) rows[r] = lines[first + r].TrimEnd();
             var height = rows.Length;
             var width = rows.Max(r => r.Length);
-            var claimed = new bool[height, width];
+            // Which piece holds each cell: its index in 'pieces' plus one, 0 for a free cell.
+            var owner = new int[height, width];
             var pieces = new List<LevelPiece>();
             LevelPiece? player = null, goal = null;
 
@@ -380,7 +381,7 @@ public static partial class LevelParser
                 for (var c = 0; c < row.Length; c++)
                 {
                     var ch = row[c];
-                    if (ch is '.' or ' ' || claimed[r, c]) continue;
+                    if (ch is '.' or ' ' || owner[r, c] != 0) continue;
                     var line = first + r + 1;
                     if (ch == '\t') throw new Refusal(line, c + 1, "expected '.' or a space for an empty cell, found a tab");
                     if (!legend.TryGetValue(ch, out var entry))
@@ -392,7 +393,7 @@ public static partial class LevelParser
                     {
                         h = 1;
                         w = 0;
-                        while (c + w < row.Length && row[c + w] == ch && !claimed[r, c + w]) w++;
+                        while (c + w < row.Length && row[c + w] == ch && owner[r, c + w] == 0) w++;
                     }
 
                     for (var dr = 0; dr < h; dr++)
@@ -404,14 +405,16 @@ public static partial class LevelParser
                             var found = rr < height && cc < rows[rr].Length ? rows[rr][cc] : (char?)null;
                             if (rr >= height)
                                 throw new Refusal(line, c + 1, $"expected {h} rows for the {w}×{h} {entry.kind} begun here, found the end of the grid");
-                            if (found != ch || claimed[rr, cc])
+                            if (found != ch || owner[rr, cc] != 0)
                             {
-                                var what = found is null ? "the end of the row" : $"'{found}'";
+                                var holder = found == ch ? pieces[owner[rr, cc] - 1] : null;
+                                var what = holder is not null ? $"a cell of the {holder.width}×{(holder.kind == LevelPieceKind.platform ? 1 : holder.size)} {holder.kind} begun at {holder.line}:{holder.column}"
+                                    : found is null ? "the end of the row" : $"'{found}'";
                                 throw new Refusal(first + rr + 1, cc + 1,
                                     $"expected '{ch}' to complete the {w}×{h} {entry.kind} begun at {line}:{c + 1}, found {what} (pieces may not overlap)");
                             }
 
-                            claimed[rr, cc] = true;
+                            owner[rr, cc] = pieces.Count + 1;
                         }
                     }
 

@@ -146,7 +146,7 @@ public static partial class LevelParser
                     ReadWake(line, args, restColumn);
                     break;
                 case "camera":
-                    cameraSize = ReadFields(line, args, restColumn, "camera", required: new[] { "size" }, optional: Array.Empty<string>(), (f, v) => Positive(line, v, f))["size"];
+                    cameraSize = ReadFields(line, args, restColumn, "camera", required: new[] { "size" }, optional: Array.Empty<string>(), (f, v) => InRange(line, v, f, LevelLimits.smallestView, LevelLimits.largestView))["size"];
                     break;
                 case "goal":
                     ReadGoal(line, args, restColumn);
@@ -173,7 +173,7 @@ public static partial class LevelParser
                 return;
             }
 
-            var f = ReadFields(line, args, restColumn, "wake", required: new[] { "delay", "time" }, optional: Array.Empty<string>(), (t, v) => NonNegative(line, v, t));
+            var f = ReadFields(line, args, restColumn, "wake", required: new[] { "delay", "time" }, optional: Array.Empty<string>(), (t, v) => NonNegative(line, v, t, LevelLimits.longestWait));
             wake = new WakeSettings(false, f["delay"], f["time"]);
         }
 
@@ -202,7 +202,7 @@ public static partial class LevelParser
                 if (t.text.StartsWith("speed=", StringComparison.Ordinal))
                 {
                     if (hasSpeed) throw new Refusal(line, t.column, "expected 'speed=' only once");
-                    speed = Positive(line, new Token(t.text[6..], t.column + 6), "speed");
+                    speed = Positive(line, new Token(t.text[6..], t.column + 6), "speed", LevelLimits.fastestSpeed);
                     hasSpeed = true;
                     continue;
                 }
@@ -210,7 +210,7 @@ public static partial class LevelParser
                 var at = t.text.IndexOf('@', StringComparison.Ordinal);
                 var cellText = at < 0 ? t.text : t.text[..at];
                 var (x, y) = Cell(line, cellText, t.column);
-                var wait = at < 0 ? 0f : NonNegative(line, new Token(t.text[(at + 1)..], t.column + at + 1), "wait");
+                var wait = at < 0 ? 0f : NonNegative(line, new Token(t.text[(at + 1)..], t.column + at + 1), "wait", LevelLimits.longestWait);
                 points.Add(new PointAt(new RoutePoint(x, y, wait), t.column));
             }
 
@@ -242,7 +242,7 @@ public static partial class LevelParser
                         toCol = t.column;
                         break;
                     case "size" when eq > 0 && size is null:
-                        size = Positive(line, value, "size");
+                        size = InRange(line, value, "size", LevelLimits.smallestView, LevelLimits.largestView);
                         break;
                     case "at" when eq > 0 && at is null:
                         at = Cell(line, value.text, value.column);
@@ -510,19 +510,27 @@ public static partial class LevelParser
             throw new Refusal(line, t.column, $"expected a number for {what}, found '{t.text}'");
         }
 
-        private static float Positive(int line, Token t, string what)
+        /// <summary>A number above 0 and at most <paramref name="max"/>.</summary>
+        private static float Positive(int line, Token t, string what, float max)
         {
             var v = Number(line, t, what);
             if (v <= 0f) throw new Refusal(line, t.column, $"expected {what} above 0, found {t.text}");
-            return v;
+            return AtMost(line, t, what, v, max);
         }
 
-        private static float NonNegative(int line, Token t, string what)
+        /// <summary>A number from 0 to <paramref name="max"/>.</summary>
+        private static float NonNegative(int line, Token t, string what, float max) => InRange(line, t, what, 0f, max);
+
+        /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+        private static float InRange(int line, Token t, string what, float min, float max)
         {
             var v = Number(line, t, what);
-            if (v < 0f) throw new Refusal(line, t.column, $"expected {what} of 0 or more, found {t.text}");
-            return v;
+            if (v < min) throw new Refusal(line, t.column, string.Create(CultureInfo.InvariantCulture, $"expected {what} of {min} or more, found {t.text}"));
+            return AtMost(line, t, what, v, max);
         }
+
+        private static float AtMost(int line, Token t, string what, float v, float max) =>
+            v <= max ? v : throw new Refusal(line, t.column, string.Create(CultureInfo.InvariantCulture, $"expected {what} of at most {max}, found {t.text}"));
 
         /// <summary>The line without its comment ('//' to the end) and outer spaces, and the column it starts at.</summary>
         private static (string content, int column) Content(string raw)

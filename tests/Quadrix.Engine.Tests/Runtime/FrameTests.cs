@@ -66,4 +66,19 @@ public class FrameTests
         // The frame's clock keeps up with the steps that ran, not with the time the scale asked for.
         Assert.Equal(counter.lastStepTime, host.time.time, 2);
     }
+
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(float.NaN)]
+    public void A_negative_or_undefined_time_scale_pauses_the_clock(float timeScale)
+    {
+        var host = TestHost.Create();
+        var counter = host.CreateObject("c").AddComponent<StepCounter>();
+        host.time.timeScale = timeScale;
+
+        host.RunFrames(10, 1f / 60f);
+
+        Assert.Equal(0f, host.time.timeScale);
+        Assert.Equal((0, 0f), (counter.steps, host.time.time));
+    }
 }

@@ -20,13 +20,14 @@ internal sealed class ParsedArguments
     public string? Get(string option) => options.GetValueOrDefault(option);
 
     /// <summary>An integer option, or <paramref name="fallback"/> when absent; a bad value is a usage error.</summary>
-    public int GetInt(string option, int fallback, int minimum = int.MinValue)
+    public int GetInt(string option, int fallback, int minimum = int.MinValue, int maximum = int.MaxValue)
     {
         var text = Get(option);
         if (text is null) return fallback;
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
             throw new UsageException($"{option} expects a whole number, got '{text}'");
         if (value < minimum) throw new UsageException($"{option} must be at least {minimum}, got {value}");
+        if (value > maximum) throw new UsageException($"{option} must be at most {maximum}, got {value}");
         return value;
     }
 }

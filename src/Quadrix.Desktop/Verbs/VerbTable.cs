@@ -1,4 +1,5 @@
 using Quadrix.Desktop.Cli;
+using Quadrix.Game.level.replay;
 
 namespace Quadrix.Desktop.Verbs;
 
@@ -28,10 +29,10 @@ internal static class VerbTable
             "quadrix screenshot OUT.png [--frames N] [--scene INDEX | --level LEVEL [--script SCRIPT]] [--window WxH]",
             new[]
             {
-                new VerbOption("--frames", "N", "frames to run before the picture is taken (default 60)"),
+                new VerbOption("--frames", "N", $"frames to run before the picture is taken (default 60, at most {WindowVerbs.mostScreenshotFrames}: an hour)"),
                 new VerbOption("--scene", "INDEX", "build index of the scene to start in (default: the first scene)"),
                 new VerbOption("--level", "LEVEL", "start in a level (a catalogue name or a level file) instead of a scene"),
-                new VerbOption("--script", "SCRIPT", "with --level: play this input script meanwhile"),
+                new VerbOption("--script", "SCRIPT", "with --level: play this input script meanwhile (at most an hour long)"),
                 WindowVerbs.windowOption,
             },
             1,
@@ -62,7 +63,8 @@ internal static class VerbTable
             2,
             LevelVerbs.RunReplay)
         {
-            details = "The JSON line holds level, frames, simulated_seconds, completed, player_x, player_y, player_size and player_type. A bad script line is refused with its line number.",
+            details = "The JSON line holds level, frames, simulated_seconds, completed, player_x, player_y, player_size and player_type. A bad script line is refused with its line number. "
+                + $"A script runs at most an hour of game time: its times, end line and releases are at most {InputScript.longestRun} s.",
         };
 
         var bench = new Verb(

@@ -9,6 +9,9 @@ namespace Quadrix.Desktop.Verbs;
 /// <summary>The verbs that open the game's window: the game itself and the screenshot tool.</summary>
 internal static class WindowVerbs
 {
+    /// <summary>The most frames a screenshot runs: an hour of 1/60 s frames, as long as the longest input script.</summary>
+    public const int mostScreenshotFrames = 216_000;
+
     public static readonly VerbOption windowOption = new("--window", "WxH", $"window size in pixels (default {WindowSize.standard})");
 
     public static int RunGame(VerbContext context)
@@ -27,7 +30,7 @@ internal static class WindowVerbs
         var output = args.positional[0];
         if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"the picture is written as PNG; give a file name ending in .png, not '{output}'");
-        var frames = args.GetInt("--frames", 60, minimum: 1);
+        var frames = args.GetInt("--frames", 60, minimum: 1, maximum: mostScreenshotFrames);
         int? scene = args.Has("--scene") ? args.GetInt("--scene", 0, minimum: 0) : null;
         var level = args.Get("--level");
         if (level is not null && scene is not null) throw new UsageException("give either --scene or --level, not both");

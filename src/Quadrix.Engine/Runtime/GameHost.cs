@@ -17,8 +17,9 @@ namespace Quadrix.Engine.Runtime;
 /// <list type="number">
 /// <item>start-up calls of components enabled since the last frame;</item>
 /// <item>zero or more physics steps of <see cref="GameTime.fixedDeltaTime"/>, as many as the scaled clock
-/// has advanced; each step: <see cref="IFixedUpdate.FixedUpdate"/> of every enabled component in
-/// execution order, the simulation, then that step's contact and trigger calls;</item>
+/// has advanced, at most <see cref="GameTime.maximumStepsPerFrame"/>; each step:
+/// <see cref="IFixedUpdate.FixedUpdate"/> of every enabled component in execution order, the simulation,
+/// then that step's contact and trigger calls;</item>
 /// <item>the input snapshot, then <see cref="inputTaken"/> (the interface's pointer events);</item>
 /// <item><see cref="IUpdate.Update"/> in execution order;</item>
 /// <item>timed routines, then delayed and repeating calls due this frame;</item>
@@ -220,16 +221,18 @@ public sealed class GameHost
         time.frameCount++;
         time.unscaledDeltaTime = realDeltaSeconds;
         time.unscaledTime += realDeltaSeconds;
-        var scaled = Math.Min(realDeltaSeconds, time.maximumDeltaTime) * time.timeScale;
+        // At most the step cap's worth of game time, so the clock and the physics agree when the cap bites.
+        var scaled = Math.Min(Math.Min(realDeltaSeconds, time.maximumDeltaTime) * time.timeScale, time.maximumStepsPerFrame * time.fixedDeltaTime);
         var frameStart = time.frameTime;
         time.frameTime = frameStart + scaled;
 
         FlushStarts();
 
-        // Physics steps: as many whole steps as the scaled clock has advanced.
+        // Physics steps: as many whole steps as the scaled clock has advanced, never more than the cap (the
+        // count ends the loop, since a large accumulator need not change when one step is taken off it).
         fixedAccumulatorTime += scaled;
         var step = time.fixedDeltaTime;
-        while (fixedAccumulatorTime >= step - 1e-6f)
+        for (var steps = 0; steps < time.maximumStepsPerFrame && fixedAccumulatorTime >= step - 1e-6f; steps++)
         {
             fixedAccumulatorTime -= step;
             time.fixedTime += step;

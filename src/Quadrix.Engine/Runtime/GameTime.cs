@@ -12,6 +12,13 @@ public sealed class GameTime
     /// <summary>A frame never advances game time by more than this (so a stall does not explode the physics).</summary>
     public float maximumDeltaTime = 1f / 3f;
 
+    /// <summary>
+    /// A frame never runs more physics steps than this, whatever the time scale: a huge scale slows the game
+    /// below the speed it asks for instead of never finishing the frame. Enough for the longest frame
+    /// (<see cref="maximumDeltaTime"/>) at ten times normal speed.
+    /// </summary>
+    public int maximumStepsPerFrame = 200;
+
     /// <summary>Frames per second the shell aims for; -1 means as fast as the display allows.</summary>
     public int targetFrameRate = 60;
 
@@ -41,10 +48,10 @@ public sealed class GameTime
     /// <summary>Game time of the frame (outside any physics step).</summary>
     public float frameTime { get; internal set; }
 
-    /// <summary>Multiplier from real to game time; 0 pauses the game clock and the physics.</summary>
+    /// <summary>Multiplier from real to game time; 0 pauses the game clock and the physics (so does a negative or NaN value).</summary>
     public float timeScale
     {
         get => scale;
-        set => scale = value < 0 ? 0 : value;
+        set => scale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 }

@@ -56,7 +56,7 @@ public sealed class PlayerAudio : Component, IBlockAudioPlayer
         if (!SoundEffectsOn() || !typeChangeSoundTimer.isFinished) return;
         audioSource?.PlayOneShot(typeChangeAudio, typeChangeAudioVolume);
         typeChangeSoundTimer.Start(timeBetweenTypeChangeSound);
-        Log.Info("Played type change audio");
+        Log.Debug("Played type change audio");
     }
 
     public void PlayFittingInAudio() => PlayAtPitch(0.2f, fittingInAudio, fittingInAudioVolume);

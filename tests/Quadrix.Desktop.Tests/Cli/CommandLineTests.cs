@@ -59,6 +59,9 @@ public class CommandLineTests
     [InlineData("option '--frames' needs a value", "screenshot", "a.png", "--frames")]
     [InlineData("--frames expects a whole number, got 'ten'", "screenshot", "a.png", "--frames", "ten")]
     [InlineData("--frames must be at least 1", "screenshot", "a.png", "--frames=0")]
+    [InlineData("--frames must be at most 216000, got 216001", "screenshot", "a.png", "--frames=216001")]
+    [InlineData("--frames must be at most 216000, got 2147483647", "screenshot", "a.png", "--frames", "2147483647")]
+    [InlineData("--frames expects a whole number, got '2147483648'", "screenshot", "a.png", "--frames", "2147483648")]
     [InlineData("--scene expects a whole number", "screenshot", "a.png", "--scene", "menu")]
     [InlineData("ending in .png", "screenshot", "a.jpg")]
     [InlineData("--window expects WIDTHxHEIGHT", "screenshot", "a.png", "--window", "1280by720")]
@@ -72,6 +75,17 @@ public class CommandLineTests
         Assert.Equal(CommandLine.usageExitCode, code);
         Assert.Contains(message, error);
         Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("screenshot", "(default 60, at most 216000: an hour)")]
+    [InlineData("screenshot", "play this input script meanwhile (at most an hour long)")]
+    [InlineData("replay", "A script runs at most an hour of game time: its times, end line and releases are at most 3600 s.")]
+    public void Help_says_the_caps_on_run_lengths(string verb, string expected)
+    {
+        var (code, output, _) = Run(VerbTable.Standard(), verb, "--help");
+        Assert.Equal(0, code);
+        Assert.Contains(expected, output);
     }
 
     [Fact]

@@ -57,4 +57,22 @@ public class ReplayVerbTests
             File.Delete(level);
         }
     }
+
+    [Theory]
+    [InlineData("3.4e38 end\n", 1, "expected a time of at most 3600 seconds (an hour), found '3.4e38'")]
+    [InlineData("0 right 1\n1 jump 1e30\n", 2, "expected the press to end by 3600 seconds (an hour)")]
+    public void A_script_longer_than_an_hour_is_refused_before_the_level_runs(string text, int line, string expected)
+    {
+        var script = Temp(text);
+        try
+        {
+            var (code, output, error) = Replay("sandbox", script);
+            Assert.Equal((1, ""), (code, output));
+            Assert.Contains($"{script}:{line}: {expected}", error);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
 }

@@ -48,4 +48,37 @@ public class FrameTests
         Assert.InRange(counter.steps, 16, 17);
         Assert.Equal(5f, host.time.unscaledTime);
     }
+
+    [Theory]
+    [InlineData(1000f)] // a frame of 1/60 s holds 833 steps of game time
+    [InlineData(1e8f)] // the accumulator is too large to change when one step is taken off it
+    [InlineData(float.PositiveInfinity)]
+    public void A_frame_runs_no_more_steps_than_the_cap_whatever_the_time_scale(float timeScale)
+    {
+        var host = TestHost.Create();
+        var counter = host.CreateObject("c").AddComponent<StepCounter>();
+        host.time.timeScale = timeScale;
+
+        host.RunFrames(3, 1f / 60f);
+
+        Assert.Equal(3, counter.frames);
+        Assert.Equal(3 * host.time.maximumStepsPerFrame, counter.steps);
+        // The frame's clock keeps up with the steps that ran, not with the time the scale asked for.
+        Assert.Equal(counter.lastStepTime, host.time.time, 2);
+    }
+
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(float.NaN)]
+    public void A_negative_or_undefined_time_scale_pauses_the_clock(float timeScale)
+    {
+        var host = TestHost.Create();
+        var counter = host.CreateObject("c").AddComponent<StepCounter>();
+        host.time.timeScale = timeScale;
+
+        host.RunFrames(10, 1f / 60f);
+
+        Assert.Equal(0f, host.time.timeScale);
+        Assert.Equal((0, 0f), (counter.steps, host.time.time));
+    }
 }

@@ -1,3 +1,5 @@
+using Quadrix.Engine.Diagnostics;
+
 namespace Quadrix.Game.Tests.character;
 
 public class PlayerAudioTests
@@ -17,6 +19,20 @@ public class PlayerAudioTests
         rig.playerAudio.PlayTypeChangeAudio();
 
         Assert.Equal(expected, rig.Sounds().Count(s => s == "type-change"));
+    }
+
+    [Fact]
+    public void A_type_change_sound_is_logged_as_debug_detail_not_as_information()
+    {
+        var rig = new CharacterRig(p => p.playerStartsAwake = true);
+        rig.RunFrames(1);
+        using var log = Log.Capture();
+
+        rig.playerAudio.PlayTypeChangeAudio();
+
+        Assert.Equal(new[] { "type-change" }, rig.Sounds().Where(s => s == "type-change"));
+        var line = Assert.Single(log.entries, e => e.message == "Played type change audio");
+        Assert.True(line.level < LogLevel.Info, $"logged at {line.level}");
     }
 
     [Fact]

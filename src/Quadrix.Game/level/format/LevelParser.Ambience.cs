@@ -26,14 +26,14 @@ public static partial class LevelParser
                     break;
                 case "timescale":
                     if (args.Count != 1) throw new Refusal(line, args.Count > 1 ? args[1].column : restColumn, "expected one number after 'timescale:' (1 is normal speed)");
-                    timeScale = Positive(line, args[0], "the time scale");
+                    timeScale = InRange(line, args[0], "the time scale", LevelLimits.slowestTimeScale, LevelLimits.fastestTimeScale);
                     break;
                 case "mirror":
-                    mirrorInterval = ReadFields(line, args, restColumn, "mirror", required: new[] { "interval" }, optional: Array.Empty<string>(), (f, v) => NonNegative(line, v, "the mirror interval"))["interval"];
+                    mirrorInterval = ReadFields(line, args, restColumn, "mirror", required: new[] { "interval" }, optional: Array.Empty<string>(), (f, v) => NonNegative(line, v, "the mirror interval", LevelLimits.longestWait))["interval"];
                     break;
                 default:
                     var names = new[] { "1to2", "2to1", "1to3", "3to1", "2to3", "3to2" };
-                    var f = ReadFields(line, args, restColumn, "scale", required: Array.Empty<string>(), optional: names, (n, v) => NonNegative(line, v, $"the {n} time"));
+                    var f = ReadFields(line, args, restColumn, "scale", required: Array.Empty<string>(), optional: names, (n, v) => NonNegative(line, v, $"the {n} time", LevelLimits.longestWait));
                     var d = ScaleTimes.standard;
                     float Get(string n, float fallback) => f.TryGetValue(n, out var v) ? v : fallback;
                     scaleTimes = new ScaleTimes(Get("1to2", d.time1XTo2X), Get("2to1", d.time2XTo1X), Get("1to3", d.time1XTo3X), Get("3to1", d.time3XTo1X), Get("2to3", d.time2XTo3X), Get("3to2", d.time3XTo2X));
@@ -61,22 +61,25 @@ public static partial class LevelParser
                 switch (field)
                 {
                     case "speed":
-                        speed = Positive(line, value, "the cloud speed");
+                        speed = Positive(line, value, "the cloud speed", LevelLimits.fastestSpeed);
                         break;
                     case "spawn":
                         (minSpawn, maxSpawn) = SpawnRange(line, value);
                         break;
                     case "life":
-                        life = Positive(line, value, "the cloud lifespan");
+                        life = Positive(line, value, "the cloud lifespan", LevelLimits.longestCloudLife);
                         break;
                     case "pool":
-                        pool = Whole(line, value, "the cloud pool", 1);
+                        pool = Whole(line, value, "the cloud pool", 1, LevelLimits.largestCloudPool);
                         break;
                     case "channels":
-                        channels = Whole(line, value, "the number of cloud channels", 1);
+                        channels = Whole(line, value, "the number of cloud channels", 1, LevelLimits.mostCloudChannels);
                         break;
                     case "layers":
-                        layers = List(line, value, "layer depth").Select(v => Positive(line, v, "a layer depth")).ToArray();
+                        var depths = List(line, value, "layer depth");
+                        if (depths.Count > LevelLimits.mostCloudLayers)
+                            throw new Refusal(line, depths[LevelLimits.mostCloudLayers].column, $"expected at most {LevelLimits.mostCloudLayers} layer depths");
+                        layers = depths.Select(v => InRange(line, v, "a layer depth", LevelLimits.nearestLayer, LevelLimits.farthestLayer)).ToArray();
                         break;
                     case "sprites":
                         var items = List(line, value, "cloud picture");
@@ -99,9 +102,9 @@ public static partial class LevelParser
         {
             var dots = value.text.IndexOf("..", StringComparison.Ordinal);
             if (dots <= 0) throw new Refusal(line, value.column, $"expected a spawn pause 'MIN..MAX' in seconds, found '{value.text}'");
-            var min = NonNegative(line, new Token(value.text[..dots], value.column), "the shortest spawn pause");
+            var min = NonNegative(line, new Token(value.text[..dots], value.column), "the shortest spawn pause", LevelLimits.longestWait);
             var maxToken = new Token(value.text[(dots + 2)..], value.column + dots + 2);
-            var max = Positive(line, maxToken, "the longest spawn pause");
+            var max = Positive(line, maxToken, "the longest spawn pause", LevelLimits.longestWait);
             if (max < min) throw new Refusal(line, maxToken.column, $"expected the longest spawn pause to be at least the shortest ({value.text})");
             return (min, max);
         }
@@ -121,11 +124,10 @@ public static partial class LevelParser
             return result;
         }
 
-        private static int Whole(int line, Token t, string what, int min, int max = int.MaxValue)
+        private static int Whole(int line, Token t, string what, int min, int max)
         {
             if (int.TryParse(t.text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
-            var range = max == int.MaxValue ? $"a whole number of {min} or more" : $"a whole number from {min} to {max}";
-            throw new Refusal(line, t.column, $"expected {range} for {what}, found '{t.text}'");
+            throw new Refusal(line, t.column, $"expected a whole number from {min} to {max} for {what}, found '{t.text}'");
         }
 
         /// <summary>A route's 'radius=R' (the distance at which an NPC counts a waypoint as reached).</summary>
@@ -133,7 +135,7 @@ public static partial class LevelParser
         {
             if (!t.text.StartsWith("radius=", StringComparison.Ordinal)) return false;
             if (radius is not null) throw new Refusal(line, t.column, "expected 'radius=' only once");
-            radius = Positive(line, new Token(t.text[7..], t.column + 7), "the waypoint radius");
+            radius = Positive(line, new Token(t.text[7..], t.column + 7), "the waypoint radius", LevelLimits.largestRadius);
             return true;
         }
 

@@ -146,7 +146,7 @@ public static partial class LevelParser
                     ReadWake(line, args, restColumn);
                     break;
                 case "camera":
-                    cameraSize = ReadFields(line, args, restColumn, "camera", required: new[] { "size" }, optional: Array.Empty<string>(), (f, v) => Positive(line, v, f))["size"];
+                    cameraSize = ReadFields(line, args, restColumn, "camera", required: new[] { "size" }, optional: Array.Empty<string>(), (f, v) => InRange(line, v, f, LevelLimits.smallestView, LevelLimits.largestView))["size"];
                     break;
                 case "goal":
                     ReadGoal(line, args, restColumn);
@@ -173,7 +173,7 @@ public static partial class LevelParser
                 return;
             }
 
-            var f = ReadFields(line, args, restColumn, "wake", required: new[] { "delay", "time" }, optional: Array.Empty<string>(), (t, v) => NonNegative(line, v, t));
+            var f = ReadFields(line, args, restColumn, "wake", required: new[] { "delay", "time" }, optional: Array.Empty<string>(), (t, v) => NonNegative(line, v, t, LevelLimits.longestWait));
             wake = new WakeSettings(false, f["delay"], f["time"]);
         }
 
@@ -202,7 +202,7 @@ public static partial class LevelParser
                 if (t.text.StartsWith("speed=", StringComparison.Ordinal))
                 {
                     if (hasSpeed) throw new Refusal(line, t.column, "expected 'speed=' only once");
-                    speed = Positive(line, new Token(t.text[6..], t.column + 6), "speed");
+                    speed = Positive(line, new Token(t.text[6..], t.column + 6), "speed", LevelLimits.fastestSpeed);
                     hasSpeed = true;
                     continue;
                 }
@@ -210,7 +210,7 @@ public static partial class LevelParser
                 var at = t.text.IndexOf('@', StringComparison.Ordinal);
                 var cellText = at < 0 ? t.text : t.text[..at];
                 var (x, y) = Cell(line, cellText, t.column);
-                var wait = at < 0 ? 0f : NonNegative(line, new Token(t.text[(at + 1)..], t.column + at + 1), "wait");
+                var wait = at < 0 ? 0f : NonNegative(line, new Token(t.text[(at + 1)..], t.column + at + 1), "wait", LevelLimits.longestWait);
                 points.Add(new PointAt(new RoutePoint(x, y, wait), t.column));
             }
 
@@ -242,7 +242,7 @@ public static partial class LevelParser
                         toCol = t.column;
                         break;
                     case "size" when eq > 0 && size is null:
-                        size = Positive(line, value, "size");
+                        size = InRange(line, value, "size", LevelLimits.smallestView, LevelLimits.largestView);
                         break;
                     case "at" when eq > 0 && at is null:
                         at = Cell(line, value.text, value.column);
@@ -370,7 +370,8 @@ public static partial class LevelParser
             for (var r = 0; r < rows.Length; r++) rows[r] = lines[first + r].TrimEnd();
             var height = rows.Length;
             var width = rows.Max(r => r.Length);
-            var claimed = new bool[height, width];
+            // Which piece holds each cell: its index in 'pieces' plus one, 0 for a free cell.
+            var owner = new int[height, width];
             var pieces = new List<LevelPiece>();
             LevelPiece? player = null, goal = null;
 
@@ -380,7 +381,7 @@ public static partial class LevelParser
                 for (var c = 0; c < row.Length; c++)
                 {
                     var ch = row[c];
-                    if (ch is '.' or ' ' || claimed[r, c]) continue;
+                    if (ch is '.' or ' ' || owner[r, c] != 0) continue;
                     var line = first + r + 1;
                     if (ch == '\t') throw new Refusal(line, c + 1, "expected '.' or a space for an empty cell, found a tab");
                     if (!legend.TryGetValue(ch, out var entry))
@@ -392,7 +393,7 @@ public static partial class LevelParser
                     {
                         h = 1;
                         w = 0;
-                        while (c + w < row.Length && row[c + w] == ch && !claimed[r, c + w]) w++;
+                        while (c + w < row.Length && row[c + w] == ch && owner[r, c + w] == 0) w++;
                     }
 
                     for (var dr = 0; dr < h; dr++)
@@ -404,14 +405,16 @@ public static partial class LevelParser
                             var found = rr < height && cc < rows[rr].Length ? rows[rr][cc] : (char?)null;
                             if (rr >= height)
                                 throw new Refusal(line, c + 1, $"expected {h} rows for the {w}×{h} {entry.kind} begun here, found the end of the grid");
-                            if (found != ch || claimed[rr, cc])
+                            if (found != ch || owner[rr, cc] != 0)
                             {
-                                var what = found is null ? "the end of the row" : $"'{found}'";
+                                var holder = found == ch ? pieces[owner[rr, cc] - 1] : null;
+                                var what = holder is not null ? $"a cell of the {holder.width}×{(holder.kind == LevelPieceKind.platform ? 1 : holder.size)} {holder.kind} begun at {holder.line}:{holder.column}"
+                                    : found is null ? "the end of the row" : $"'{found}'";
                                 throw new Refusal(first + rr + 1, cc + 1,
                                     $"expected '{ch}' to complete the {w}×{h} {entry.kind} begun at {line}:{c + 1}, found {what} (pieces may not overlap)");
                             }
 
-                            claimed[rr, cc] = true;
+                            owner[rr, cc] = pieces.Count + 1;
                         }
                     }
 
@@ -507,19 +510,27 @@ public static partial class LevelParser
             throw new Refusal(line, t.column, $"expected a number for {what}, found '{t.text}'");
         }
 
-        private static float Positive(int line, Token t, string what)
+        /// <summary>A number above 0 and at most <paramref name="max"/>.</summary>
+        private static float Positive(int line, Token t, string what, float max)
         {
             var v = Number(line, t, what);
             if (v <= 0f) throw new Refusal(line, t.column, $"expected {what} above 0, found {t.text}");
-            return v;
+            return AtMost(line, t, what, v, max);
         }
 
-        private static float NonNegative(int line, Token t, string what)
+        /// <summary>A number from 0 to <paramref name="max"/>.</summary>
+        private static float NonNegative(int line, Token t, string what, float max) => InRange(line, t, what, 0f, max);
+
+        /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+        private static float InRange(int line, Token t, string what, float min, float max)
         {
             var v = Number(line, t, what);
-            if (v < 0f) throw new Refusal(line, t.column, $"expected {what} of 0 or more, found {t.text}");
-            return v;
+            if (v < min) throw new Refusal(line, t.column, string.Create(CultureInfo.InvariantCulture, $"expected {what} of {min} or more, found {t.text}"));
+            return AtMost(line, t, what, v, max);
         }
+
+        private static float AtMost(int line, Token t, string what, float v, float max) =>
+            v <= max ? v : throw new Refusal(line, t.column, string.Create(CultureInfo.InvariantCulture, $"expected {what} of at most {max}, found {t.text}"));
 
         /// <summary>The line without its comment ('//' to the end) and outer spaces, and the column it starts at.</summary>
         private static (string content, int column) Content(string raw)

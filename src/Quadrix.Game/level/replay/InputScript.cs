@@ -16,6 +16,12 @@ public sealed class InputScript
     /// <summary>A run without an end line goes on this long after the last release, so the character settles.</summary>
     public const float settleSeconds = 2f;
 
+    /// <summary>
+    /// The latest a script's time, end line or release may be, seconds of game time: an hour, so a replay
+    /// always ends (a time of 3.4e38 would run for ever) and its frame count fits its counters.
+    /// </summary>
+    public const float longestRun = 3600f;
+
     public InputScript(IReadOnlyList<ScriptPress> presses, float? endTime = null)
     {
         this.presses = presses;
@@ -53,12 +59,35 @@ public sealed class InputScript
         {
             var p = presses[i];
             if (p.key != key) continue;
-            var first = (int)Math.Round(p.time / frameSeconds, MidpointRounding.AwayFromZero);
-            var last = Math.Max(first + 1, (int)Math.Round(p.end / frameSeconds, MidpointRounding.AwayFromZero));
+            var (first, last) = FrameSpan(p, frameSeconds);
             if (frame >= first && frame < last) return true;
         }
 
         return false;
+    }
+
+    /// <summary>The frames a press holds its key, from <c>first</c> up to but not including <c>last</c> (see <see cref="IsHeldInFrame"/>).</summary>
+    public static (int first, int last) FrameSpan(ScriptPress p, float frameSeconds)
+    {
+        var first = (int)Math.Round(p.time / frameSeconds, MidpointRounding.AwayFromZero);
+        return (first, Math.Max(first + 1, (int)Math.Round(p.end / frameSeconds, MidpointRounding.AwayFromZero)));
+    }
+
+    /// <summary>
+    /// The frames <paramref name="key"/> is held, as spans in time order that neither overlap nor touch (two
+    /// presses that overlap or follow each other without a free frame are one span).
+    /// </summary>
+    public (int first, int last)[] FrameSpans(ScriptKey key, float frameSeconds)
+    {
+        var spans = presses.Where(p => p.key == key).Select(p => FrameSpan(p, frameSeconds)).OrderBy(s => s.first).ToList();
+        var merged = new List<(int first, int last)>();
+        foreach (var s in spans)
+        {
+            if (merged.Count > 0 && s.first <= merged[^1].last) merged[^1] = (merged[^1].first, Math.Max(merged[^1].last, s.last));
+            else merged.Add(s);
+        }
+
+        return merged.ToArray();
     }
 
     /// <summary>Parses a script; on failure returns null and gives the first bad line in <paramref name="error"/>.</summary>
@@ -90,6 +119,7 @@ public sealed class InputScript
     {
         if (!TryNumber(words[0], out var time) || time < 0f)
             return $"expected a time in seconds (0 or more) first, found '{words[0]}'";
+        if (time > longestRun) return $"expected a time of at most {longestRun} seconds (an hour), found '{words[0]}'";
         if (words.Length < 2) return "expected a key after the time: left, right, jump or end";
         if (words[1] == "end")
         {
@@ -104,6 +134,8 @@ public sealed class InputScript
         var duration = defaultDuration;
         if (words.Length > 2 && (!TryNumber(words[2], out duration) || duration <= 0f))
             return $"expected a duration in seconds above 0, found '{words[2]}'";
+        if (time + duration > longestRun)
+            return string.Create(CultureInfo.InvariantCulture, $"expected the press to end by {longestRun} seconds (an hour), found one of {duration} s from {words[0]}");
         if (words.Length > 3) return $"expected at most TIME KEY DURATION, found '{words[3]}'";
         presses.Add(new ScriptPress(time, key, duration));
         return null;

@@ -8,15 +8,27 @@ namespace Quadrix.Game.level.replay;
 /// their action in the controls (A, D and W in <see cref="Controls.standard"/>) while a press of the
 /// script lasts. Level time is counted in frames from <see cref="startFrame"/> (the frame
 /// in which the level was loaded) at <see cref="frameSeconds"/> each, press times rounded to whole
-/// frames, so a run is the same every time.
+/// frames, so a run is the same every time. The held frames of each key are worked out once, as spans in
+/// time order, and a frame looks only at the span under way, so a frame costs the same however long the
+/// script is.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    /// <summary>Per key of <see cref="ScriptKeys.actions"/>: its held frames, in time order.</summary>
+    private readonly (int first, int last)[][] spans;
+
+    /// <summary>Per key: the first span that does not end before the frame polled last.</summary>
+    private readonly int[] current;
+
+    private int lastLevelFrame = int.MinValue;
+
     public ScriptedInput(InputScript script, float frameSeconds, Controls? controls = null)
     {
         this.script = script;
         this.frameSeconds = frameSeconds;
         this.controls = controls ?? Controls.standard;
+        spans = ScriptKeys.actions.Select(a => script.FrameSpans(a.key, frameSeconds)).ToArray();
+        current = new int[spans.Length];
     }
 
     public InputScript script { get; }
@@ -34,7 +46,16 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputState state, int frame)
     {
         var levelFrame = frame < startFrame ? -1 : frame - startFrame;
+        // Frames come in order; one from before (a new start frame) looks again from the first span.
+        if (levelFrame < lastLevelFrame) Array.Clear(current);
+        lastLevelFrame = levelFrame;
         var keys = ScriptKeys.actions;
-        for (var i = 0; i < keys.Count; i++) state.SetKey(controls.FirstKey(keys[i].action), script.IsHeldInFrame(keys[i].key, levelFrame, frameSeconds));
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var held = spans[i];
+            ref var c = ref current[i];
+            while (c < held.Length && held[c].last <= levelFrame) c++;
+            state.SetKey(controls.FirstKey(keys[i].action), c < held.Length && held[c].first <= levelFrame);
+        }
     }
 }

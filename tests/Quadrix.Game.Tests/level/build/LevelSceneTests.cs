@@ -181,4 +181,32 @@ public class LevelSceneTests
         // The level is narrower than the view: the camera centres on it across, follows the character up.
         Assert.Equal(5f, cam.transform.position.X, 3);
     }
+
+    [Fact]
+    public void A_level_with_every_header_number_at_its_largest_runs_its_frames_and_fills_its_sky()
+    {
+        using var session = LevelFixture.Open(LevelFixture.Parse("""
+            wake: delay=0 time=0
+            camera: size=100
+            clouds: speed=50 spawn=0..0.1 life=600 pool=200 channels=20 layers=10,0.25
+            timescale: 10
+            legend:
+            # = terrain
+            P = player
+            grid:
+            #.P..#
+            ######
+            """));
+
+        session.Run(1f);
+        var before = session.host.time.time;
+        session.Step();
+
+        // A frame of 1/60 s is a sixth of a second of game time (well under the engine's 200 steps), and the
+        // clouds' spawn zone stands on a view 200 cells high.
+        Assert.Equal(10f / 60f, session.host.time.time - before, 3);
+        var clouds = session.host.FindObjectOfType<CloudGenerator>()!;
+        Assert.Equal(200, clouds.cloudPool!.activeObjects.Count + clouds.cloudPool.sleepingObjects.Count);
+        Assert.NotEmpty(clouds.cloudPool.activeObjects);
+    }
 }

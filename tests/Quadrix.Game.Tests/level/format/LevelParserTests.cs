@@ -99,6 +99,8 @@ public class LevelParserTests
         { "legend:\nP = player\ngrid:\nP.x\n", 4, 3, "expected '.', a space or a legend character (P), found 'x'" },
         // A 2×2 block with another piece inside its square: blocks may not overlap.
         { "legend:\nP = player\nB = block size=2\na = block\ngrid:\nP...\nBB..\nBa..\n", 8, 2, "expected 'B' to complete the 2×2 block begun at 7:1, found 'a' (pieces may not overlap)" },
+        // Two 2×2 blocks of one letter that share a cell: the second's square runs into the first's.
+        { "legend:\nP = player\nB = block size=2\ngrid:\nP..\n.BB\nBBB\nBB.\n", 7, 2, "expected 'B' to complete the 2×2 block begun at 7:1, found a cell of the 2×2 block begun at 6:2 (pieces may not overlap)" },
         // Two 2×2 squares that do not line up.
         { "legend:\nP = player\nB = block size=2\ngrid:\nP..\nBBB\nBBB\n", 6, 4, "expected 'B' to complete the 2×2 block begun at 6:3, found the end of the row" },
         // A square cut off by the bottom of the grid.
@@ -147,6 +149,53 @@ public class LevelParserTests
         Assert.Contains(expected, error!.message);
         Assert.Equal((line, column), (error.line, error.column));
         Assert.StartsWith($"bad.txt:{line}:{column}: expected", error.ToString());
+    }
+
+    /// <summary>Every way two n × n squares of one letter can overlap without being the same square.</summary>
+    public static TheoryData<int, int, int> overlaps()
+    {
+        var data = new TheoryData<int, int, int>();
+        for (var n = 2; n <= 3; n++)
+        {
+            for (var dy = 0; dy < n; dy++)
+            {
+                for (var dx = -(n - 1); dx < n; dx++)
+                {
+                    if (dx != 0 || dy != 0) data.Add(n, dx, dy);
+                }
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(overlaps))]
+    public void Two_squares_of_one_letter_that_overlap_are_refused(int size, int dx, int dy)
+    {
+        // The first square at column n - 1 (room for a second one to its left), the second dx across and dy down.
+        var width = 3 * size;
+        var cells = new char[2 * size, width];
+        for (var r = 0; r < cells.GetLength(0); r++)
+        {
+            for (var c = 0; c < width; c++) cells[r, c] = '.';
+        }
+
+        foreach (var (left, top) in new[] { (size - 1, 0), (size - 1 + dx, dy) })
+        {
+            for (var r = top; r < top + size; r++)
+            {
+                for (var c = left; c < left + size; c++) cells[r, c] = 'B';
+            }
+        }
+
+        var rows = Enumerable.Range(0, cells.GetLength(0)).Select(r => new string(Enumerable.Range(0, width).Select(c => cells[r, c]).ToArray()));
+        var text = $"legend:\nP = player\nB = block size={size}\ngrid:\n{new string('.', width - 1)}P\n{string.Join("\n", rows)}\n";
+
+        var level = LevelParser.Parse(text, "bad.txt", out var error);
+
+        Assert.True(level is null, $"accepted:\n{text}");
+        Assert.Contains($"to complete the {size}×{size} block", error!.message);
     }
 
     [Fact]

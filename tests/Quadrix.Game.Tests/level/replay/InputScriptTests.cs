@@ -65,6 +65,41 @@ public class InputScriptTests
         Assert.StartsWith($"bad.txt:{line}: ", error.ToString());
     }
 
+    /// <summary>Every kind of line with a time past the hour, far past it and at the end of single precision.</summary>
+    public static TheoryData<string, string> tooLong()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var time in new[] { "3600.01", "86400", "1e9", "3.4e38" })
+        {
+            foreach (var key in new[] { "end", "left", "right", "jump" }) data.Add($"{time} {key}", $"expected a time of at most 3600 seconds (an hour), found '{time}'");
+        }
+
+        foreach (var (line, end) in new[] { ("3599 jump 2", "2 s from 3599"), ("0 right 3600.5", "3600.5 s from 0"), ("1 left 3.4e38", "3.4E+38 s from 1"), ("3600 jump", "0.1 s from 3600") })
+            data.Add(line, $"expected the press to end by 3600 seconds (an hour), found one of {end}");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(tooLong))]
+    public void A_time_or_press_past_an_hour_refuses_the_script_at_its_line(string line, string expected)
+    {
+        var script = InputScript.Parse($"0.5 right 1\n{line}\n", "long.txt", out var error);
+
+        Assert.Null(script);
+        Assert.Equal(2, error!.line);
+        Assert.Equal(expected, error.message);
+    }
+
+    [Fact]
+    public void A_run_of_exactly_an_hour_is_accepted()
+    {
+        var script = InputScript.Parse("3599.9 left 0.1\n0 right 3600\n3600 end\n", "hour.txt", out var error);
+
+        Assert.Null(error);
+        Assert.Equal(3600f, script!.length);
+        Assert.Equal(2, script.presses.Count);
+    }
+
     [Fact]
     public void A_formatted_script_reads_back_the_same()
     {

@@ -70,9 +70,9 @@ public static class ColliderShrink
         bool left, right;
         if (s.onlyForGaps)
         {
-            // Only with nothing under it: over a one-cell hole or shaft, or falling down one.
-            var c = Cell(p);
-            left = right = !occupied(c + new Int2(0, down)) && (Between(c, occupied) || Between(c + new Int2(0, down), occupied));
+            // Only where the way down is one cell wide: over a hole, in a shaft, where a floor ends a cell
+            // short of a wall.
+            left = right = GapRules.IsOverOneCellOpening(Cell(p), up, occupied);
         }
         else
         {
@@ -106,9 +106,6 @@ public static class ColliderShrink
         size += new Vec2(MathF.Abs(sin) * sizeDelta, MathF.Abs(cos) * sizeDelta);
         offset += new Vec2(sin * offsetDelta, cos * offsetDelta);
     }
-
-    private static bool Between(Int2 cell, Func<Int2, bool> occupied) =>
-        occupied(cell + new Int2(-1, 0)) && occupied(cell + new Int2(1, 0));
 
     private static Int2 Cell(Vec2 point) => CustomUtilities.GetGridPosition(point);
 }

@@ -86,4 +86,18 @@ public static class GapRules
         var below = cell - gravityCorrectedUp;
         return !occupied(below) && occupied(below + new Int2(-1, 0)) && occupied(below + new Int2(1, 0));
     }
+
+    /// <summary>
+    /// The cell under <paramref name="cell"/> is empty and each side is closed at the height of
+    /// <paramref name="cell"/> or of the cell under it: the way down is exactly one cell wide, as over a hole,
+    /// inside a shaft, or where a floor ends a cell short of a wall.
+    /// </summary>
+    public static bool IsOverOneCellOpening(Int2 cell, Int2 gravityCorrectedUp, Func<Int2, bool> occupied)
+    {
+        var below = cell - gravityCorrectedUp;
+        if (occupied(below)) return false;
+        var left = new Int2(-1, 0);
+        var right = new Int2(1, 0);
+        return (occupied(cell + left) || occupied(below + left)) && (occupied(cell + right) || occupied(below + right));
+    }
 }

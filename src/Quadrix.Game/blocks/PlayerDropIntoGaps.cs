@@ -53,7 +53,7 @@ public sealed class PlayerDropIntoGaps : Component, IBlockControllerComponent
         if (!contacts.inGroundContact || !BC.isHorizontal || (BC.framesWithoutMovementInput == 0 && !SteeredIntoWall())) return;
         if (MathF.Abs(rb.velocity.X) >= slowerThan) return;
         var cell = CustomUtilities.GetGridPosition(rb.position);
-        if (!GapRules.IsOverOneCellGap(cell, BC.gravityCorrectedUp, occupied)) return;
+        if (!GapRules.IsOverOneCellOpening(cell, BC.gravityCorrectedUp, occupied)) return;
         var dx = cell.x + 0.5f - rb.position.X;
         var step = host.time.fixedDeltaTime;
         rb.velocity = new Vec2(Math.Clamp(dx / step, -drawSpeed, drawSpeed), rb.velocity.Y);

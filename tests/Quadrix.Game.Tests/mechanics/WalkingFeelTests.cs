@@ -142,4 +142,29 @@ public class WalkingFeelTests
         Assert.True(block.rb2D!.position.Y < 2f, $"the block dropped down the shaft: {block.rb2D.position}");
         Assert.Equal(9.5f, block.rb2D.position.X, 1);
     }
+
+    /// <summary>A floor that ends at x = 9, a cell short of a wall; a tunnel its height runs on under the wall.</summary>
+    public const string stepDownAtAWall = """
+        legend:
+        # = terrain
+        P = player
+        grid:
+        #...................#
+        #.P.......###########
+        #########...........#
+        #####################
+        """;
+
+    [Theory]
+    [InlineData("0.3 right 4\n4.5 end", 12f)] // held on: down the step and on into the tunnel
+    [InlineData("0.3 right 1.5\n3 end", 9f)] // let go against the wall: it drops down the step
+    [InlineData("0.3 right 0.1\n1 right 3\n4.5 end", 12f)] // a short tap first
+    public void Where_a_floor_ends_a_cell_short_of_a_wall_the_character_drops_down_the_step(string script, float pastX)
+    {
+        using var s = Walk(stepDownAtAWall, script);
+        var p = s.player!.rb!.position;
+
+        Assert.True(p.X > pastX, $"the character got down the step: {p}");
+        Assert.Equal(1.5f, p.Y, 1);
+    }
 }

@@ -25,5 +25,9 @@ set -e
 awk '/(Passed|Failed)! +- +Failed: /{
        gsub(",", ""); for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
      /Test Run Aborted/ { aborted = 1 }
-     END { printf "%d passed, %d failed, %d skipped%s\n", p, f, s, aborted ? " (a test run was aborted: a hang or a crash of the test host, see above)" : "" }' "$log"
+     /: error [A-Z]+[0-9]+:/ { errors[$0] = 1 }
+     END { n = 0; for (e in errors) n++
+           printf "%d passed, %d failed, %d skipped%s%s\n", p, f, s,
+             aborted ? " (a test run was aborted: a hang or a crash of the test host, see above)" : "",
+             n ? sprintf(" (the build failed with %d errors, see above: some tests did not run)", n) : "" }' "$log"
 exit "$status"

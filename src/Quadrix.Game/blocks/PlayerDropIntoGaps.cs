@@ -1,5 +1,4 @@
 using Quadrix.Engine.Objects;
-using Quadrix.Engine.Physics;
 using Quadrix.Game.core;
 using Quadrix.Game.movement;
 

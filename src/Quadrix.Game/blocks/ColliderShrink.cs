@@ -17,6 +17,8 @@ public static class ColliderShrink
         public Vec2 baseSize;
         /// <summary>How far a face is pulled in (the shrink factor over the block's size).</summary>
         public float shrinkDistance;
+        /// <summary>How far the head (the face away from the ground) is pulled in; by default as far as the others.</summary>
+        public float? headShrinkDistance;
         public Vec2 position;
         public Vec2 velocity;
         public float stepLength;
@@ -45,6 +47,7 @@ public static class ColliderShrink
     {
         ceiling ??= occupied;
         var k = s.shrinkDistance;
+        var head = s.headShrinkDistance ?? k;
         if (s.blockScale != 1) return (s.baseSize, Vec2.Zero);
         if (!s.isHorizontal) return s.onlyForGaps ? (s.baseSize, Vec2.Zero) : (s.baseSize - new Vec2(k, k), Vec2.Zero);
 
@@ -61,7 +64,7 @@ public static class ColliderShrink
         var r = p + new Vec2(0.5f, 0f);
         if (s.velocity.X > 0f) r.X += q.X - p.X;
         else if (s.velocity.X < 0f) l.X += q.X - p.X;
-        if (ceiling(Cell(l) + up) || ceiling(Cell(r) + up)) Shrink(ref size, ref offset, s.rotation, -k, k * 0.5f * down, horizontal: false);
+        if (ceiling(Cell(l) + up) || ceiling(Cell(r) + up)) Shrink(ref size, ref offset, s.rotation, -head, head * 0.5f * down, horizontal: false);
 
         var t = p + new Vec2(0f, 0.5f);
         var b = p + new Vec2(0f, -0.5f);

@@ -34,6 +34,9 @@ public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComp
     /// <summary>How far a face is pulled in, in cells, for a block of size 1.</summary>
     public float shrinkFactor = 0.05f;
 
+    /// <summary>How far the head is pulled in under a ceiling, in cells for size 1; none: as far as the other faces.</summary>
+    public float? headShrinkFactor;
+
     /// <summary>Pull in only to fit one-cell gaps (the character's rule; see <see cref="ColliderShrink.Input.onlyForGaps"/>).</summary>
     public bool onlyForGaps;
 
@@ -73,6 +76,7 @@ public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComp
             isHorizontal = BC.isHorizontal,
             baseSize = baseSize,
             shrinkDistance = shrinkDistance,
+            headShrinkDistance = headShrinkFactor / block.blockScale,
             position = rb2D.position,
             velocity = rb2D.velocity,
             stepLength = host.time.fixedDeltaTime,

@@ -167,4 +167,26 @@ public class WalkingFeelTests
         Assert.True(p.X > pastX, $"the character got down the step: {p}");
         Assert.Equal(1.5f, p.Y, 1);
     }
+
+    /// <summary>A tunnel one cell high whose roof is a jump block.</summary>
+    public const string jumpRoofTunnel = """
+        legend:
+        # = terrain
+        J = terrain type=jumpType
+        P = player
+        grid:
+        #...................#
+        #........JJJJJJJJJJJ#
+        #.P.................#
+        #####################
+        """;
+
+    [Fact]
+    public void Walking_under_a_roof_its_height_the_character_touches_the_roof_and_takes_its_type()
+    {
+        using var s = Walk(jumpRoofTunnel, "0.3 right 2\n3 end");
+
+        Assert.True(s.player!.rb!.position.X > 12f, $"the character went into the tunnel: x {s.player.rb.position.X:F2}");
+        Assert.IsType<JumpType>(s.player.block.blockType);
+    }
 }

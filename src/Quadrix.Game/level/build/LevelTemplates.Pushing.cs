@@ -53,6 +53,7 @@ public sealed partial class LevelTemplates
         root.AddComponent<PlayerHorizontalTouchChecker>().increaseGroundMoveForceBy = d.increaseGroundMoveForceBy;
         var shape = root.AddComponent<MovingBlockDynamicCollider>();
         shape.shrinkFactor = d.shrinkFactor;
+        shape.headShrinkFactor = d.characterHeadShrink;
         shape.onlyForGaps = true;
         root.AddComponent<PlayerDropIntoGaps>().slowerThan = d.xCriticalVelocity;
     }

@@ -23,6 +23,12 @@ public sealed class PushingTemplateData
     /// <summary>How far a face of a 1 × 1 block beside a neighbour is pulled in, cells.</summary>
     public float shrinkFactor;
 
+    /// <summary>
+    /// How far the character's head pulls in under a ceiling, cells: enough to go into a tunnel its height
+    /// from a standstill, little enough that it still touches the roof (and takes the roof's type).
+    /// </summary>
+    public float characterHeadShrink;
+
     /// <summary>Horizontal speed below which a block leaving a ledge drops straight down.</summary>
     public float fallStraightBelow;
 
@@ -35,6 +41,7 @@ public sealed class PushingTemplateData
         if (!(stackFriction >= 0f)) yield return "pushing.stackFriction must be 0 or more";
         if (!(xCriticalVelocity > 0.01f) || !(yCriticalVelocity > 0.01f)) yield return "pushing: the critical velocities must be above 0.01 (the slowest speed that counts as sliding)";
         if (!(shrinkFactor is >= 0f and < 0.5f)) yield return "pushing.shrinkFactor must be from 0 to below 0.5";
+        if (!(characterHeadShrink is >= 0f and < 0.5f)) yield return "pushing.characterHeadShrink must be from 0 to below 0.5";
         if (!(fallStraightBelow >= 0f)) yield return "pushing.fallStraightBelow must be 0 or more";
         if (!(increaseGroundMoveForceBy >= 0f)) yield return "pushing.increaseGroundMoveForceBy must be 0 or more";
     }

@@ -12,6 +12,9 @@ namespace Quadrix.Game.level.replay;
 /// </summary>
 public sealed class InputRecorder : Component, IUpdate
 {
+    /// <summary>The shortest press written down, seconds (a script's durations are above 0).</summary>
+    private const float shortestPress = 0.001f;
+
     private readonly List<ScriptPress> presses = new();
     private readonly float[] pressedAt = { float.NaN, float.NaN, float.NaN };
     private float levelStart = float.NaN;
@@ -53,7 +56,7 @@ public sealed class InputRecorder : Component, IUpdate
         var all = new List<ScriptPress>(presses);
         for (var k = 0; k < pressedAt.Length; k++)
         {
-            if (!float.IsNaN(pressedAt[k])) all.Add(new ScriptPress(pressedAt[k], (ScriptKey)k, Math.Max(now - pressedAt[k], 0.001f)));
+            if (!float.IsNaN(pressedAt[k])) all.Add(new ScriptPress(pressedAt[k], (ScriptKey)k, Math.Max(now - pressedAt[k], shortestPress)));
         }
 
         return new InputScript(all, now);
@@ -69,7 +72,9 @@ public sealed class InputRecorder : Component, IUpdate
         }
         else if (!held && !float.IsNaN(pressedAt[k]))
         {
-            presses.Add(new ScriptPress(pressedAt[k], key, t - pressedAt[k]));
+            // Let go at the time it was pressed (the clock stood still, as in a pause): still a press, of the
+            // shortest length a script holds, so the recording replays.
+            presses.Add(new ScriptPress(pressedAt[k], key, Math.Max(t - pressedAt[k], shortestPress)));
             pressedAt[k] = float.NaN;
         }
     }

@@ -29,4 +29,23 @@ public class InputRecorderTests
         using var again = LevelFixture.Open(LevelFixture.Parse(level), recorded.Format());
         Assert.Equal(firstRun, again.RunToEnd().ToJson());
     }
+
+    [Fact]
+    public void A_press_let_go_while_the_clock_stands_still_is_written_down_as_a_press_a_replay_reads()
+    {
+        // The script counts frames, the recorder the game clock: with the clock stopped (a paused game) the
+        // jump below is pressed and let go at one and the same clock time.
+        InputRecorder? recorder = null;
+        using var session = LevelSession.Open(LevelFixture.Parse(level), LevelFixture.Script("0.5 jump 0.1\n1 end\n"), LevelFixture.assets, out _,
+            prepare: host => recorder = host.CreateObject("Input Recorder").AddComponent<InputRecorder>())!;
+        while (session.frames < 27) session.Step();
+        session.host.time.timeScale = 0f;
+        while (session.frames < session.framesToRun) session.Step();
+
+        var press = Assert.Single(recorder!.Script().presses);
+        Assert.Equal(ScriptKey.jump, press.key);
+        var text = recorder.Script().Format();
+        Assert.NotNull(InputScript.Parse(text, "recorded", out var error));
+        Assert.Null(error);
+    }
 }

@@ -39,7 +39,7 @@ internal static class VerbTable
             1,
             WindowVerbs.RunScreenshot)
         {
-            details = "Frames run at a fixed 1/60 s each, so the same command gives the same picture. A relative OUT.png is relative to the current directory.",
+            details = "Frames run at a fixed 1/60 s of game time each, as fast as the machine draws them (not paced to the screen), so the same command gives the same picture. A relative OUT.png is relative to the current directory.",
         };
 
         var play = new Verb(

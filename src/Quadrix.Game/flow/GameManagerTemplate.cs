@@ -1,14 +1,17 @@
+using Quadrix.Engine.Audio;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
 using Quadrix.Engine.UI;
+using Quadrix.Game.level;
 using Quadrix.Game.movement;
 
 namespace Quadrix.Game.flow;
 
 /// <summary>
-/// The recipe of the game manager's object: the <see cref="GameManager"/> and, below it, the touch-controls
-/// canvas with the movement-controls group and its three buttons (left and right at the bottom left, jump
-/// at the bottom right), drawn over the level.
+/// The recipe of the game manager's object: the <see cref="GameManager"/> with its music and interface
+/// sound sources; below it the touch-controls canvas with the movement-controls group and its three
+/// buttons (left and right at the bottom left, jump at the bottom right), the in-level interface and
+/// messages (<see cref="InLevelInterface"/>), and, over everything, the loading canvas with the fade image.
 /// </summary>
 public static class GameManagerTemplate
 {
@@ -19,12 +22,22 @@ public static class GameManagerTemplate
 
     public const float gap = 36f;
 
-    public static readonly Template template = new("GameManager", Build);
+    /// <summary>Sorting order of the loading canvas: over the level, its interface and the menus.</summary>
+    public const int loadingCanvasOrder = 1000;
 
-    private static void Build(GameObject root)
+    /// <summary>The game's game manager: it starts the process-wide services and reads the save files.</summary>
+    public static readonly Template template = new("GameManager", root => Build(root, startsServices: true));
+
+    /// <summary>A game manager for a tool or test that plays one level on a host of its own: the services stay as they are.</summary>
+    public static readonly Template levelOnly = new("GameManager", root => Build(root, startsServices: false));
+
+    private static void Build(GameObject root, bool startsServices)
     {
         var gm = root.AddComponent<GameManager>();
+        gm.startsServices = startsServices;
         var host = root.host;
+        gm.bgm = root.AddComponent<AudioSource>();
+        gm.UIAudio = root.AddComponent<AudioSource>();
 
         var controls = host.CreateObject("Touch Controls", root.transform);
         var canvas = controls.AddComponent<Canvas>();
@@ -40,6 +53,18 @@ public static class GameManagerTemplate
         gm.leftButton = Button(group, "Left Button", ControlArt.Left, new Vec2(0f, 0f), new Vec2(margin, margin));
         gm.rightButton = Button(group, "Right Button", ControlArt.Right, new Vec2(0f, 0f), new Vec2(margin + buttonSize + gap, margin));
         gm.jumpButton = Button(group, "Jump Button", ControlArt.Jump, new Vec2(1f, 0f), new Vec2(-margin, margin));
+
+        InLevelInterface.Build(root, gm);
+
+        var loading = host.CreateObject("Level Loading Canvas", root.transform);
+        loading.AddComponent<Canvas>().sortingOrder = loadingCanvasOrder;
+        loading.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
+        var fade = host.CreateObject("Fade Image", loading.transform);
+        fade.AddComponent<UIRect>().StretchToParent();
+        gm.fadeImage = fade.AddComponent<Image>();
+        gm.fadeImage.color = Color.Black.WithAlpha(0f);
+        gm.levelLoadingCanvas = loading;
+        loading.SetActive(false);
     }
 
     private static TouchButton Button(GameObject group, string name, Sprite sprite, Vec2 corner, Vec2 offset)

@@ -20,13 +20,20 @@ public static class LevelScenes
     public static int BuildIndexOf(LevelFile level) =>
         LevelDataManager.LevelExists(level.name) && LevelDataManager.GetBuildIndex(level.name) is > 0 and var index ? index : fileLevelBuildIndex;
 
-    /// <summary>Builds the level's scene now; the game manager arrives first if the game has none.</summary>
+    /// <summary>Registers the level's scene under <paramref name="buildIndex"/>, built from <paramref name="level"/> on every load.</summary>
+    public static void Register(GameHost host, LevelFile level, LevelTemplates templates, int buildIndex) =>
+        host.scenes.Register(buildIndex, level.name, scene => LevelSceneBuilder.Build(scene, level, templates));
+
+    /// <summary>
+    /// Builds the level's scene straight away, without a fade (tools and tests that play one level); the
+    /// game manager arrives first if the game has none, one that leaves the process-wide services alone.
+    /// </summary>
     public static void Open(GameHost host, LevelFile level, LevelTemplates templates, bool now = true)
     {
         if (GameManager.instance is null || GameManager.instance.isDestroyed || GameManager.instance.host != host)
-            host.Instantiate(GameManagerTemplate.template);
+            host.Instantiate(GameManagerTemplate.levelOnly);
         var index = BuildIndexOf(level);
-        host.scenes.Register(index, level.name, scene => LevelSceneBuilder.Build(scene, level, templates));
+        Register(host, level, templates, index);
         if (GameManager.instance is { } gm) gm.currentLevel = level.name;
         Log.Info($"Level '{level.name}' ({level.file}) opens as scene {index}");
         if (now) host.scenes.LoadSceneNow(index);

@@ -15,7 +15,7 @@ namespace Quadrix.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private const int sampleRate = 48000;
+    private const int sampleRate = AudioMixer.standardRate;
 
     // The device's thread reaches the mixer through this; there is one sound device per process.
     private static AudioMixer? liveMixer;

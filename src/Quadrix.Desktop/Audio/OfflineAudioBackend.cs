@@ -69,12 +69,13 @@ internal sealed class OfflineAudioBackend : IAudioBackend
     /// <summary>The recorded samples, in order (empty when not recording).</summary>
     public short[] Recorded()
     {
-        var total = blocks.Count == 0 ? 0 : (blocks.Count - 1) * blockSamples + recordedInLastBlock;
-        var all = new short[total];
-        for (var b = 0; b < blocks.Count; b++)
+        var parts = RecordedParts();
+        var all = new short[parts.Sum(p => p.Length)];
+        var at = 0;
+        foreach (var part in parts)
         {
-            var length = b == blocks.Count - 1 ? recordedInLastBlock : blockSamples;
-            blocks[b].AsSpan(0, length).CopyTo(all.AsSpan(b * blockSamples));
+            part.Span.CopyTo(all.AsSpan(at));
+            at += part.Length;
         }
 
         return all;
@@ -85,7 +86,7 @@ internal sealed class OfflineAudioBackend : IAudioBackend
     public void WriteWav(string path)
     {
         if (!recording) throw new InvalidOperationException("the offline sound was not recorded");
-        WavFile.Write(path, Recorded(), sampleRate);
+        WavFile.Write(path, RecordedParts(), sampleRate);
     }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop) => mixer.Play(clip, volume, pitch, loop);
@@ -101,6 +102,13 @@ internal sealed class OfflineAudioBackend : IAudioBackend
     public void SetPitch(int voice, float pitch) => mixer.SetPitch(voice, pitch);
 
     public bool IsPlaying(int voice) => mixer.IsPlaying(voice);
+
+    private List<ReadOnlyMemory<short>> RecordedParts()
+    {
+        var parts = new List<ReadOnlyMemory<short>>(blocks.Count);
+        for (var b = 0; b < blocks.Count; b++) parts.Add(blocks[b].AsMemory(0, b == blocks.Count - 1 ? recordedInLastBlock : blockSamples));
+        return parts;
+    }
 
     private void Mix(int n)
     {

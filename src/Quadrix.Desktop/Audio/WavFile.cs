@@ -17,9 +17,33 @@ internal static class WavFile
 
     public static void Write(string path, ReadOnlySpan<short> samples, int sampleRate) => AtomicFile.Write(path, Encode(samples, sampleRate));
 
+    /// <summary>Writes samples kept in parts (one after the other) without first joining them: a long run's sound is large.</summary>
+    public static void Write(string path, IReadOnlyList<ReadOnlyMemory<short>> parts, int sampleRate)
+    {
+        var count = 0L;
+        foreach (var part in parts) count += part.Length;
+        var bytes = Header(checked((int)count), sampleRate);
+        var at = headerBytes;
+        foreach (var part in parts)
+        {
+            WriteSamples(part.Span, bytes.AsSpan(at));
+            at += 2 * part.Length;
+        }
+
+        AtomicFile.Write(path, bytes);
+    }
+
     public static byte[] Encode(ReadOnlySpan<short> samples, int sampleRate)
     {
-        var dataBytes = checked(samples.Length * 2);
+        var bytes = Header(samples.Length, sampleRate);
+        WriteSamples(samples, bytes.AsSpan(headerBytes));
+        return bytes;
+    }
+
+    // The whole file's bytes with its header filled in and room for the samples.
+    private static byte[] Header(int sampleCount, int sampleRate)
+    {
+        var dataBytes = checked(sampleCount * 2);
         var bytes = new byte[checked(headerBytes + dataBytes)];
         var span = bytes.AsSpan();
         "RIFF"u8.CopyTo(span);
@@ -34,8 +58,12 @@ internal static class WavFile
         BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16); // bits a sample
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(span[(headerBytes + 2 * i)..], samples[i]);
         return bytes;
+    }
+
+    private static void WriteSamples(ReadOnlySpan<short> samples, Span<byte> into)
+    {
+        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(into[(2 * i)..], samples[i]);
     }
 
     /// <summary>Reads a file as this class writes it; anything else is refused with <see cref="InvalidDataException"/>.</summary>

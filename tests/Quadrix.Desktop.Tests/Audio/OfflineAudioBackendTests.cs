@@ -79,6 +79,26 @@ public class OfflineAudioBackendTests
     }
 
     [Fact]
+    public void A_long_recording_is_written_whole_and_in_order()
+    {
+        // 2.5 s: longer than the blocks the recording is kept in.
+        var ramp = Enumerable.Range(0, 120_000).Select(i => (i % 1000) / 1000f - 0.5f).ToArray();
+        var audio = new OfflineAudioBackend(record: true);
+        audio.Play(new AudioClip("ramp", 48000, ramp), 1f, 1f, loop: false);
+        for (var i = 0; i < 160; i++) audio.Advance(1f / 60f);
+
+        var path = Path.Combine(Path.GetTempPath(), $"quadrix-offline-{Guid.NewGuid():N}.wav");
+        audio.WriteWav(path);
+        var (rate, samples) = WavFile.Read(path);
+        File.Delete(path);
+
+        Assert.Equal(48000, rate);
+        Assert.Equal(128_000, samples.Length);
+        Assert.Equal(ramp.Select(WavFile.ToSample), samples.Take(120_000));
+        Assert.All(samples.Skip(120_000), s => Assert.Equal(0, s));
+    }
+
+    [Fact]
     public void Without_recording_nothing_is_kept_and_no_file_can_be_written()
     {
         var audio = new OfflineAudioBackend();

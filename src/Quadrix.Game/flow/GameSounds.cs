@@ -19,14 +19,15 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> inGameMusic = new(MakeInGameMusic);
     private static readonly Lazy<AudioClip> buttonClick = new(MakeButtonClick);
 
-    // Sounds of the tunes: partials as (frequency ratio, level), the attack, the decay's time constant
-    // and the release after a note's held length, in seconds. Slightly detuned pairs make the pad warm.
-    private static readonly Timbre pad = new(new[] { (0.997, 1.0), (1.003, 1.0), (2.0, 0.25), (3.0, 0.08) }, 0.45, 6.0, 0.9);
-    private static readonly Timbre bell = new(new[] { (1.0, 1.0), (2.0, 0.3), (3.0, 0.1), (4.0, 0.06) }, 0.008, 0.7, 0.25);
-    private static readonly Timbre softBass = new(new[] { (1.0, 1.0), (2.0, 0.35), (3.0, 0.1) }, 0.02, 1.4, 0.15);
-    private static readonly Timbre pluck = new(new[] { (1.0, 1.0), (2.0, 0.35), (4.0, 0.18) }, 0.003, 0.16, 0.08);
-    private static readonly Timbre flute = new(new[] { (1.0, 1.0), (2.0, 0.12), (3.0, 0.18) }, 0.04, 3.0, 0.18);
-    private static readonly Timbre roundBass = new(new[] { (1.0, 1.0), (2.0, 0.5) }, 0.01, 0.35, 0.1);
+    // Sounds of the tunes: the levels of the harmonics (the fundamental first), the attack, the decay's
+    // time constant and the release after a note's held length in seconds, and for the pad a fundamental
+    // played as two tones 0.3 % apart, whose slow beating makes it warm.
+    private static readonly Timbre pad = new(new[] { 2.0, 0.25, 0.08 }, 0.45, 6.0, 0.9) { detune = 0.003 };
+    private static readonly Timbre bell = new(new[] { 1.0, 0.3, 0.1, 0.06 }, 0.008, 0.7, 0.25);
+    private static readonly Timbre softBass = new(new[] { 1.0, 0.35, 0.1 }, 0.02, 1.4, 0.15);
+    private static readonly Timbre pluck = new(new[] { 1.0, 0.35, 0.0, 0.18 }, 0.003, 0.16, 0.08);
+    private static readonly Timbre flute = new(new[] { 1.0, 0.12, 0.18 }, 0.04, 3.0, 0.18);
+    private static readonly Timbre roundBass = new(new[] { 1.0, 0.5 }, 0.01, 0.35, 0.1);
 
     public static AudioClip MainMenuMusic => mainMenuMusic.Value;
 
@@ -50,7 +51,7 @@ public static class GameSounds
         for (var bar = 0; bar < 8; bar++)
         {
             var at = bar * 4;
-            foreach (var note in chords[bar]) tune.Add(pad, at, 4, note, 0.07f);
+            foreach (var note in chords[bar]) tune.Add(pad, at, 4, note, 0.06f);
             tune.Add(softBass, at, 2.5, roots[bar], 0.32f);
             tune.Add(softBass, at + 2.5, 1.5, roots[bar] + 7, 0.2f);
             for (var beat = 0; beat < 4; beat++) tune.Add(bell, at + beat + 0.5, 0.5, chords[bar][beat % 3] + (beat == 3 ? 12 : 0), 0.06f);
@@ -67,7 +68,7 @@ public static class GameSounds
             (24, 1.5, 81), (25.5, 0.5, 79), (26, 1, 76), (27, 1, 72),
             (28, 2.5, 74), (31, 1, 67),
         };
-        foreach (var (at, length, note) in melody) tune.Add(bell, at, length, note, 0.2f);
+        foreach (var (at, length, note) in melody) tune.Add(bell, at, length, note, 0.26f);
         return tune.ToClip("main-menu-music");
     }
 
@@ -155,7 +156,11 @@ public static class GameSounds
         return (i & 0xFFFF) / 32768.0 - 1.0;
     }
 
-    private sealed record Timbre((double ratio, double level)[] partials, double attack, double decay, double release);
+    private sealed record Timbre(double[] harmonics, double attack, double decay, double release)
+    {
+        /// <summary>0, or the fundamental is two tones this fraction above and below the note.</summary>
+        public double detune { get; init; }
+    }
 
     /// <summary>A loop of whole beats that notes are written into; a note that rings past the end goes on at the start.</summary>
     private sealed class Tune
@@ -181,39 +186,51 @@ public static class GameSounds
             var total = Math.Min(hold + release, samples.Length);
             var decayStep = Math.Exp(-1.0 / (timbre.decay * sampleRate));
 
-            // Each partial is a rotating phasor (a cosine and sine turned by a fixed angle every sample): no
-            // sine call per sample, so both tunes are made in a few tens of milliseconds.
-            var count = timbre.partials.Length;
-            Span<double> cos = stackalloc double[count], sin = stackalloc double[count];
-            Span<double> turnCos = stackalloc double[count], turnSin = stackalloc double[count], gain = stackalloc double[count];
-            for (var p = 0; p < count; p++)
-            {
-                var (ratio, partialLevel) = timbre.partials[p];
-                var angle = 2 * Math.PI * frequency * ratio / sampleRate;
-                cos[p] = 1;
-                sin[p] = 0;
-                turnCos[p] = Math.Cos(angle);
-                turnSin[p] = Math.Sin(angle);
-                // Partials above half the sample rate would fold back as other notes; they are left out.
-                gain[p] = angle < Math.PI ? partialLevel : 0;
-            }
+            // The fundamental is a rotating phasor (a cosine and sine turned by a fixed angle every sample) and
+            // each higher harmonic follows from the one below it (sin (n+1)x = 2 cos x sin nx - sin (n-1)x): no
+            // sine call per sample, so both tunes are made in well under a tenth of a second.
+            var angle = 2 * Math.PI * frequency / sampleRate;
+            double turnCos = Math.Cos(angle), turnSin = Math.Sin(angle), cos = 1, sin = 0;
+            // Two tones detuned by d either side sum to the note itself beating at d times its frequency:
+            // sin (1-d)x + sin (1+d)x = 2 sin x cos dx.
+            var beatAngle = angle * timbre.detune;
+            double beatTurnCos = Math.Cos(beatAngle), beatTurnSin = Math.Sin(beatAngle), beatCos = 1, beatSin = 0;
+            var harmonics = timbre.harmonics;
+            // Harmonics above half the sample rate would fold back as other notes; they are left out.
+            var count = Math.Min(harmonics.Length, (int)Math.Ceiling(Math.PI / angle) - 1);
+            var detuned = timbre.detune != 0;
 
             var decay = 1.0;
+            double perAttack = 1.0 / attack, perRelease = 1.0 / release;
             var index = start % samples.Length;
             for (var k = 0; k < total; k++)
             {
-                var envelope = decay * Math.Min(1.0, (double)k / attack);
-                if (k > hold) envelope *= 1.0 - (double)(k - hold) / release;
-                var value = 0.0;
-                for (var p = 0; p < count; p++)
+                var envelope = k < attack ? decay * k * perAttack : decay;
+                if (k > hold) envelope *= 1.0 - (k - hold) * perRelease;
+
+                var fundamental = detuned ? sin * beatCos : sin;
+                var value = harmonics[0] * fundamental;
+                double below = 0, current = sin, twoCos = 2 * cos;
+                for (var h = 1; h < count; h++)
                 {
-                    value += sin[p] * gain[p];
-                    var c = cos[p];
-                    cos[p] = c * turnCos[p] - sin[p] * turnSin[p];
-                    sin[p] = sin[p] * turnCos[p] + c * turnSin[p];
+                    var next = twoCos * current - below;
+                    below = current;
+                    current = next;
+                    value += harmonics[h] * current;
                 }
 
                 samples[index] += (float)(level * envelope * value);
+
+                var c = cos;
+                cos = c * turnCos - sin * turnSin;
+                sin = sin * turnCos + c * turnSin;
+                if (detuned)
+                {
+                    var bc = beatCos;
+                    beatCos = bc * beatTurnCos - beatSin * beatTurnSin;
+                    beatSin = beatSin * beatTurnCos + bc * beatTurnSin;
+                }
+
                 decay *= decayStep;
                 if (++index == samples.Length) index = 0;
             }

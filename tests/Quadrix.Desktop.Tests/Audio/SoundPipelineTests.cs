@@ -37,7 +37,7 @@ public class SoundPipelineTests
         return levels;
     }
 
-    private double MusicLevel(float volume)
+    private static double MusicLevel(float volume)
     {
         var run = new SoundPipelineTests();
         run.source.clip = Tone(1f);

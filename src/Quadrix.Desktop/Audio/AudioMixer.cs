@@ -13,6 +13,9 @@ internal sealed class AudioMixer
     /// <summary>Pitch is held to this range (a zero or negative pitch plays at 1, as the silent backend does).</summary>
     public const float maximumPitch = 8f;
 
+    /// <summary>The rate the game mixes at, on the sound device and offline.</summary>
+    public const int standardRate = 48000;
+
     private readonly object gate = new();
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();

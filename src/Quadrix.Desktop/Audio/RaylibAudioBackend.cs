@@ -10,12 +10,12 @@ namespace Quadrix.Desktop.Audio;
 
 /// <summary>
 /// Plays the game's sounds through the sound device: one mono stream whose samples the device's thread
-/// asks for, filled by an <see cref="AudioMixer"/>. Without a device the shell uses the
-/// <see cref="SilentAudioBackend"/> instead (see <see cref="Create"/>) and the game goes on.
+/// asks for, filled by an <see cref="AudioMixer"/>. Without a device the shell mixes offline instead
+/// (<see cref="OfflineAudioBackend"/>, see <see cref="Create"/>): the game goes on and its sound still plays out, silently.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private const int sampleRate = 48000;
+    private const int sampleRate = AudioMixer.standardRate;
 
     // The device's thread reaches the mixer through this; there is one sound device per process.
     private static AudioMixer? liveMixer;
@@ -28,7 +28,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
     }
 
-    /// <summary>The device backend, or the silent one when there is no sound device.</summary>
+    /// <summary>The device backend, or the offline one when there is no sound device (the host must be attached to it, as <see cref="GameBoot"/> does).</summary>
     public static IAudioBackend Create()
     {
         try
@@ -39,8 +39,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             SetTraceLogLevel(GameWindow.traceLevel);
             if (!IsAudioDeviceReady())
             {
-                Log.Info("No sound device; the game runs without sound");
-                return new SilentAudioBackend();
+                Log.Info("No sound device; the game mixes its sound without playing it");
+                return new OfflineAudioBackend();
             }
 
             var backend = new RaylibAudioBackend();
@@ -49,8 +49,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
-            Log.Info($"Sound device unavailable ({e.Message}); the game runs without sound");
-            return new SilentAudioBackend();
+            Log.Info($"Sound device unavailable ({e.Message}); the game mixes its sound without playing it");
+            return new OfflineAudioBackend();
         }
     }
 

@@ -1,3 +1,4 @@
+using Quadrix.Desktop.Audio;
 using Quadrix.Desktop.Demo;
 using Quadrix.Engine.Audio;
 using Quadrix.Engine.Input;
@@ -28,6 +29,8 @@ internal static class GameBoot
             assets = assets,
             dataDirectory = session.dataDirectory,
         });
+        // Without a device, or in a scripted run, the sound is mixed offline after every frame.
+        if (audio is OfflineAudioBackend offline) offline.Attach(host);
         RegisterScenes(host);
         return host;
     }

@@ -1,5 +1,4 @@
 using Quadrix.Desktop.Audio;
-using Quadrix.Engine.Audio;
 using Quadrix.Engine.Input;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
@@ -13,10 +12,19 @@ namespace Quadrix.Desktop.Shell;
 internal sealed record WindowStart(string? dataDirectory, WindowSize size, AssetStore assets)
 {
     /// <summary>
-    /// Played instead of the window's input, with no sound, so the same run gives the same frames every
-    /// time; null for the player's keys, mouse and pads and the sound device.
+    /// Played instead of the window's input, with the sound mixed offline, so the same run gives the same
+    /// frames every time; null for the player's keys, mouse and pads.
     /// </summary>
     public IInputSource? scriptedInput { get; init; }
+
+    /// <summary>
+    /// Mixes the sound offline (<see cref="OfflineAudioBackend"/>: nothing is played aloud) even with the
+    /// player's input, as a screenshot does; without it and without a script the sound device plays.
+    /// </summary>
+    public bool offlineSound { get; init; }
+
+    /// <summary>Keeps the offline mix, so the run's sound can be written out at its end (the offline backend is the host's <c>audio</c>).</summary>
+    public bool recordSound { get; init; }
 
     /// <summary>
     /// Opens the data directory's session (log file, preferences), the window, the sound and the host with
@@ -49,7 +57,7 @@ internal sealed record WindowStart(string? dataDirectory, WindowSize size, Asset
             }
 
             using var signals = CloseSignals.Watch(window.RequestClose);
-            var audio = scriptedInput is null ? RaylibAudioBackend.Create() : new SilentAudioBackend();
+            var audio = scriptedInput is null && !offlineSound && !recordSound ? RaylibAudioBackend.Create() : new OfflineAudioBackend(recordSound);
             try
             {
                 var host = GameBoot.CreateHost(window, scriptedInput ?? window.input, audio, session, assets);

@@ -77,9 +77,10 @@ internal static class LevelVerbs
 
     /// <summary>
     /// Plays <paramref name="levelName"/> in the window driven by an input script (none: nothing pressed) for
-    /// <paramref name="frames"/> frames of 1/60 s and saves the game view of the last one as a PNG.
+    /// <paramref name="frames"/> frames of 1/60 s and saves the game view of the last one as a PNG, and with
+    /// <paramref name="audioOut"/> the sound of the run as a WAV.
     /// </summary>
-    public static int Capture(VerbContext context, WindowSize size, string levelName, string? scriptPath, int frames, string outPath)
+    public static int Capture(VerbContext context, WindowSize size, string levelName, string? scriptPath, int frames, string outPath, string? audioOut)
     {
         var error = context.error;
         var assets = new AssetStore(AssetStore.DefaultContentRoot());
@@ -92,18 +93,11 @@ internal static class LevelVerbs
 
         var input = new ScriptedInput(script, LevelSession.frameSeconds);
         var path = Path.GetFullPath(outPath);
-        return new WindowStart(context.dataDirectory, size, assets) { scriptedInput = input }.Run(error, (window, host) =>
+        return new WindowStart(context.dataDirectory, size, assets) { scriptedInput = input, recordSound = audioOut is not null }.Run(error, (window, host) =>
         {
             LevelScenes.Open(host, level.Value.data, level.Value.templates);
             input.startFrame = host.time.frameCount;
-            if (!window.RunAndCapture(host, frames, LevelSession.frameSeconds, path))
-            {
-                error.WriteLine($"quadrix screenshot: no picture written to '{path}' (see the log)");
-                return 1;
-            }
-
-            context.output.WriteLine(path);
-            return 0;
+            return WindowVerbs.CaptureRun(context, window, host, frames, LevelSession.frameSeconds, path, audioOut);
         });
     }
 

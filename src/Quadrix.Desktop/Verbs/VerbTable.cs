@@ -26,20 +26,22 @@ internal static class VerbTable
         var screenshot = new Verb(
             "screenshot",
             "Run the game for a few frames in a window and save a picture of the game view.",
-            "quadrix screenshot OUT.png [--frames N] [--scene INDEX | --level LEVEL [--script SCRIPT]] [--window WxH]",
+            "quadrix screenshot OUT.png [--frames N] [--scene INDEX | --level LEVEL [--script SCRIPT]] [--audio-out FILE.wav] [--window WxH]",
             new[]
             {
                 new VerbOption("--frames", "N", $"frames to run before the picture is taken (default 60, at most {WindowVerbs.mostScreenshotFrames}: an hour)"),
                 new VerbOption("--scene", "INDEX", "build index of the scene to start in (default: the first scene)"),
                 new VerbOption("--level", "LEVEL", "start in a level (a catalogue name or a level file) instead of a scene"),
                 new VerbOption("--script", "SCRIPT", "with --level: play this input script meanwhile (at most an hour long)"),
+                AudioOut.option,
                 WindowVerbs.windowOption,
             },
             1,
             1,
             WindowVerbs.RunScreenshot)
         {
-            details = "Frames run at a fixed 1/60 s of game time each, as fast as the machine draws them (not paced to the screen), so the same command gives the same picture. A relative OUT.png is relative to the current directory.",
+            details = "Frames run at a fixed 1/60 s of game time each, as fast as the machine draws them (not paced to the screen), so the same command gives the same picture. "
+                + "The sound is mixed as the game would play it but not played aloud; --audio-out writes it, one sample for every 1/48000 s of the frames. A relative OUT.png or FILE.wav is relative to the current directory.",
         };
 
         var play = new Verb(

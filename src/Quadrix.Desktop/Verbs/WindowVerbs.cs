@@ -1,3 +1,4 @@
+using Quadrix.Desktop.Audio;
 using Quadrix.Desktop.Cli;
 using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Diagnostics;
@@ -17,7 +18,7 @@ internal static class WindowVerbs
     public static int RunGame(VerbContext context)
     {
         var size = WindowSizeOf(context);
-        return WithWindow(context, size, null, (window, host) =>
+        return WithWindow(context, new WindowStart(context.dataDirectory, size, Assets()), null, (window, host) =>
         {
             window.RunUntilClosed(host);
             return 0;
@@ -35,21 +36,31 @@ internal static class WindowVerbs
         var level = args.Get("--level");
         if (level is not null && scene is not null) throw new UsageException("give either --scene or --level, not both");
         if (level is null && args.Has("--script")) throw new UsageException("--script goes with --level");
+        var audioOut = AudioOut.PathOf(context);
         var size = WindowSizeOf(context);
-        if (level is not null) return LevelVerbs.Capture(context, size, level, args.Get("--script"), frames, output);
+        if (level is not null) return LevelVerbs.Capture(context, size, level, args.Get("--script"), frames, output, audioOut);
 
         var path = Path.GetFullPath(output);
-        return WithWindow(context, size, scene, (window, host) =>
-        {
-            if (!window.RunAndCapture(host, frames, 1f / 60f, path))
-            {
-                context.error.WriteLine($"quadrix screenshot: no picture written to '{path}' (see the log)");
-                return 1;
-            }
+        // A screenshot's sound is mixed offline, never played aloud, so that it can be written out too.
+        var start = new WindowStart(context.dataDirectory, size, Assets()) { offlineSound = true, recordSound = audioOut is not null };
+        return WithWindow(context, start, scene, (window, host) => CaptureRun(context, window, host, frames, 1f / 60f, path, audioOut));
+    }
 
-            context.output.WriteLine(path);
-            return 0;
-        });
+    /// <summary>
+    /// Runs the frames, saves the picture and (with <paramref name="audioOut"/>) the sound of the run, and
+    /// names what was written on the output; exit code 1 when either could not be written.
+    /// </summary>
+    public static int CaptureRun(VerbContext context, GameWindow window, GameHost host, int frames, float frameSeconds, string path, string? audioOut)
+    {
+        if (!window.RunAndCapture(host, frames, frameSeconds, path))
+        {
+            context.error.WriteLine($"quadrix screenshot: no picture written to '{path}' (see the log)");
+            return 1;
+        }
+
+        context.output.WriteLine(path);
+        if (audioOut is null) return 0;
+        return AudioOut.Write((OfflineAudioBackend)host.audio, audioOut, context) ? 0 : 1;
     }
 
     private static WindowSize WindowSizeOf(VerbContext context)
@@ -66,11 +77,12 @@ internal static class WindowVerbs
         }
     }
 
+    private static AssetStore Assets() => new(AssetStore.DefaultContentRoot());
+
     /// <summary>The game in the window, started in <paramref name="scene"/> (null: the first scene).</summary>
-    private static int WithWindow(VerbContext context, WindowSize size, int? scene, Func<GameWindow, GameHost, int> run)
+    private static int WithWindow(VerbContext context, WindowStart start, int? scene, Func<GameWindow, GameHost, int> run)
     {
-        var assets = new AssetStore(AssetStore.DefaultContentRoot());
-        return new WindowStart(context.dataDirectory, size, assets).Run(context.error, (window, host) =>
+        return start.Run(context.error, (window, host) =>
         {
             var first = scene ?? GameBoot.firstScene;
             if (!host.scenes.HasScene(first)) throw new UsageException($"there is no scene with build index {first}");

@@ -67,6 +67,9 @@ public class CommandLineTests
     [InlineData("--window expects WIDTHxHEIGHT", "screenshot", "a.png", "--window", "1280by720")]
     [InlineData("--window 100x100 is outside", "screenshot", "a.png", "--window", "100x100")]
     [InlineData("option '--data-dir' needs a value", "screenshot", "a.png", "--data-dir")]
+    [InlineData("give --audio-out a file name ending in .wav, not 'a.mp3'", "screenshot", "a.png", "--audio-out", "a.mp3")]
+    [InlineData("give --audio-out a file name ending in .wav", "screenshot", "a.png", "--level", "sandbox", "--audio-out=a")]
+    [InlineData("option '--audio-out' needs a value", "screenshot", "a.png", "--audio-out")]
     [InlineData("unknown benchmark 'physics'", "bench", "physics")]
     [InlineData("unexpected argument 'more'", "bench", "engine", "more")]
     public void Command_lines_that_do_not_parse_exit_2_with_a_clear_message(string message, params string[] args)
@@ -80,6 +83,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("screenshot", "(default 60, at most 216000: an hour)")]
     [InlineData("screenshot", "play this input script meanwhile (at most an hour long)")]
+    [InlineData("screenshot", "--audio-out FILE.wav  write what the mixer played over the run to FILE.wav (16-bit PCM mono, 48000 Hz)")]
     [InlineData("replay", "A script runs at most an hour of game time: its times, end line and releases are at most 3600 s.")]
     public void Help_says_the_caps_on_run_lengths(string verb, string expected)
     {

@@ -38,6 +38,9 @@ public static class GameManagerTemplate
         var host = root.host;
         gm.bgm = root.AddComponent<AudioSource>();
         gm.UIAudio = root.AddComponent<AudioSource>();
+        gm.MainMenuMusic = GameSounds.MainMenuMusic;
+        gm.InGameMusic = GameSounds.InGameMusic;
+        gm.buttonClick = GameSounds.ButtonClick;
 
         var controls = host.CreateObject("Touch Controls", root.transform);
         var canvas = controls.AddComponent<Canvas>();

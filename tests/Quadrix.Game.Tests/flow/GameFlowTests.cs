@@ -121,7 +121,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.True(f.gm.ButtonPress(button));
         f.Step();
         var click = f.audio.voices[^1];
-        Assert.Equal(("click", 2.5f), (click.clip, click.pitch));
+        Assert.Equal((f.gm.buttonClick!.name, 2.5f), (click.clip, click.pitch));
         Assert.True(button.IsInState(GameManager.btnAnimName));
     }
 

@@ -38,9 +38,13 @@ public static class GameManagerTemplate
         var host = root.host;
         gm.bgm = root.AddComponent<AudioSource>();
         gm.UIAudio = root.AddComponent<AudioSource>();
-        gm.MainMenuMusic = GameSounds.MainMenuMusic;
-        gm.InGameMusic = GameSounds.InGameMusic;
         gm.buttonClick = GameSounds.ButtonClick;
+        if (startsServices)
+        {
+            // A tool playing one level runs silent: it is spared the tunes' synthesis at start.
+            gm.MainMenuMusic = GameSounds.MainMenuMusic;
+            gm.InGameMusic = GameSounds.InGameMusic;
+        }
 
         var controls = host.CreateObject("Touch Controls", root.transform);
         var canvas = controls.AddComponent<Canvas>();

@@ -57,6 +57,8 @@ public static partial class LevelSceneBuilder
         {
             var outline = scene.Instantiate(templates.Goal(goal.size));
             outline.transform.localPosition = new Vec3(goal.centre, 0f);
+            // Without an entry line the character is drawn straight into the outline.
+            templates.PlaceGoalEntry(outline, level.goalEntry ?? goal.centre);
         }
 
         BuildMovers(scene, level, templates);

@@ -13,7 +13,7 @@ namespace Quadrix.Game.Tests.mechanics;
 public class SandboxGoldenTests
 {
     [Theory]
-    [InlineData("sandbox", "7:aa57ed3c1ff0d37f")]
+    [InlineData("sandbox", "7:67edace547e97274")]
     [InlineData("sandbox/camera", "3:6ac085827180e159")]
     [InlineData("sandbox/crowded", "57:d0645b773404760f")]
     [InlineData("sandbox/heavy-row", "6:ec486814a8814074")]

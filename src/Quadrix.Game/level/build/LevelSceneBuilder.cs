@@ -45,6 +45,7 @@ public static partial class LevelSceneBuilder
 
         var player = scene.Instantiate(templates.Character(level.player.size));
         Place(player, level.player);
+        player.transform.localRotation = level.player.angle;
         if (level.wake is { } wake)
         {
             var ps = player.GetComponent<PlayerScript>()!;

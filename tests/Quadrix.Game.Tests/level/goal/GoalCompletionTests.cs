@@ -1,4 +1,3 @@
-using Quadrix.Engine.Objects;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
 using Quadrix.Game.flow;

@@ -73,7 +73,8 @@ internal sealed class GoalRig : IDisposable
 
     public Transform player => session.player!.transform;
 
-    public GameManager gameManager => GameManager.instance!;
+    /// <summary>The session's game manager (the one of this thread's game).</summary>
+    public GameManager gameManager => GameManager.instance is { } gm && gm.host == session.host ? gm : throw new InvalidOperationException("no game manager of this session");
 
     public float time => session.host.time.time;
 

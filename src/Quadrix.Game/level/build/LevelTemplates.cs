@@ -24,8 +24,12 @@ public sealed partial class LevelTemplates
     public const int eyesOrder = 21;
     public const int effectOrder = 30;
 
-    /// <summary>The goal's outline draws just behind the terrain; its fill and glow behind the outline.</summary>
-    public const int goalOrder = terrainOrder - 1;
+    /// <summary>
+    /// The goal's line draws over the character (a character in the outline is seen framed by it, and the
+    /// lit line stays visible once it has fitted); its fill and glow behind the terrain.
+    /// </summary>
+    public const int goalOrder = eyesOrder + 1;
+    public const int goalGlowOrder = terrainOrder - 2;
 
     private readonly Dictionary<int, Template> characters = new();
     private readonly Dictionary<int, Template> movingBlocks = new();
@@ -204,11 +208,11 @@ public sealed partial class LevelTemplates
         var glowRenderer = glow.AddComponent<SpriteRenderer>();
         glowRenderer.sprite = LevelArt.GoalGlow;
         glowRenderer.size = new Vec2(LevelArt.glowSize, LevelArt.glowSize);
-        glowRenderer.sortingOrder = goalOrder - 2;
+        glowRenderer.sortingOrder = goalGlowOrder;
         var fill = root.host.CreateObject(GoalAnimations.fillPath, root.transform);
         var fillRenderer = fill.AddComponent<SpriteRenderer>();
         fillRenderer.sprite = LevelArt.GoalFill;
-        fillRenderer.sortingOrder = goalOrder - 1;
+        fillRenderer.sortingOrder = goalGlowOrder + 1;
         root.AddComponent<Animator>().controller = GoalAnimations.goalController;
 
         var end = root.AddComponent<EndGameState>();

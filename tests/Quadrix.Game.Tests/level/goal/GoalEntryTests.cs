@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quadrix.Engine.Physics;
+using Quadrix.Game.level;
 namespace Quadrix.Game.Tests.level.goal;
 
 [Collection("GameManager")]
@@ -20,7 +22,13 @@ public class GoalEntryTests
 
         Assert.Equal(scale, rig.player.localScale.X);
         Assert.Equal(taken, rig.goal.initialLerp);
+        // Taken: no control, no gravity, a collider pulled in to 0.7, interface input off.
         Assert.Equal(taken, !rig.session.player!.playerController.enabled);
+        Assert.Equal(taken, rig.session.player.rb!.gravityScale == 0f);
+        Assert.Equal(taken, rig.player.gameObject.GetComponent<BoxCollider2D>()!.size == new Vector2(0.7f, 0.7f));
+        Assert.Equal(taken, !rig.gameManager.uiinputEnabled);
+        // The inner area's marker is set only at exactly the outline's scale.
+        Assert.False(rig.goal.transform.Find("Inner Area")!.gameObject.GetComponent<FinalEndState>()!.FinalLerp);
         // Refused or not, it dropped into the outline: it stands (or is held) on the outline's floor.
         var g = rig.goal.transform.position;
         Assert.InRange(rig.player.position.X - g.X, -0.01f, 0.01f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quadrix.Engine.Animation;
 using Quadrix.Engine.Objects;
+using Quadrix.Game.level;
 using Quadrix.Game.level.replay;
 
 namespace Quadrix.Game.Tests.level.goal;
@@ -37,6 +38,7 @@ public class GoalTimelineTests
         Assert.Equal([(fit, 0.2f)], rig.audio.played.Where(p => p.clip == "fitting-in").Select(p => (p.time, p.pitch)));
         Assert.True(rig.goal.GetComponent<Animator>()!.IsInState("Fitting In"));
         Assert.True(rig.goal.levelcompleted);
+        Assert.True(rig.goal.transform.Find("Inner Area")!.gameObject.GetComponent<FinalEndState>()!.FinalLerp);
         Assert.Empty(rig.audio.TimesOf("fitted-in"));
         Assert.False(message.activeSelf);
 

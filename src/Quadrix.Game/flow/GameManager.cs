@@ -629,11 +629,12 @@ public sealed class GameManager : Component
     /// <summary>
     /// Records <paramref name="levelName"/> as completed: a first completion unlocks what it opens (kept
     /// for the level map), asks for the completion ad and writes the save files; every completion of a
-    /// known level logs "level complete".
+    /// known level logs "level complete". A game manager that does not start the services records nothing.
     /// </summary>
     public void CompleteLevel(string levelName)
     {
-        if (!LevelDataManager.LevelExists(levelName)) return;
+        // A tool's or test's game manager (a replay) records nothing: the player's saved progress is not its own.
+        if (!startsServices || !LevelDataManager.LevelExists(levelName)) return;
         if (!DataManager.IsLevelCompleted(levelName))
         {
             recentUnlockedLevels = DataManager.SetLevelCompleted(levelName);

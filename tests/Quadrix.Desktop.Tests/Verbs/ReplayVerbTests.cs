@@ -23,14 +23,14 @@ public class ReplayVerbTests
     }
 
     [Fact]
-    public void The_sandbox_and_its_run_print_one_line_of_outcome()
+    public void The_sandbox_and_its_run_print_one_line_of_outcome_with_the_completion_at_the_fit()
     {
         var script = new AssetStore(AssetStore.DefaultContentRoot()).FullPath("levels/sandbox", ".script");
         var (code, output, _) = Replay("sandbox", script);
 
         Assert.Equal(0, code);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("{\"level\":\"sandbox\",\"frames\":1110,\"simulated_seconds\":18.5,\"completed\":false,\"player_x\":67.", line);
+        Assert.StartsWith("{\"level\":\"sandbox\",\"frames\":1110,\"simulated_seconds\":18.5,\"completed\":true,\"completed_at\":18.267,\"player_x\":67.5,", line);
         Assert.EndsWith(",\"player_size\":1,\"player_type\":\"defaultType\"}", line);
     }
 

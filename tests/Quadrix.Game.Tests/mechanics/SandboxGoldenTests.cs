@@ -13,7 +13,7 @@ namespace Quadrix.Game.Tests.mechanics;
 public class SandboxGoldenTests
 {
     [Theory]
-    [InlineData("sandbox", "7:aa57ed3c1ff0d37f")]
+    [InlineData("sandbox", "7:67edace547e97274")]
     [InlineData("sandbox/camera", "3:6ac085827180e159")]
     [InlineData("sandbox/crowded", "57:d0645b773404760f")]
     [InlineData("sandbox/heavy-row", "6:ec486814a8814074")]
@@ -26,6 +26,10 @@ public class SandboxGoldenTests
     [InlineData("sandbox/shaft", "3:dec16d441fefef6b")]
     [InlineData("sandbox/slot", "3:9738ea11c7d9c4bb")]
     [InlineData("sandbox/tunnel", "4:77596ed320aedd13")]
+    [InlineData("sandbox/goal-size", "2:45d6a8900ec06495")]
+    [InlineData("sandbox/goal-block", "3:1dae7c02567c4725")]
+    [InlineData("sandbox/goal-turn-80", "2:bd2672aad9fe7eb6")]
+    [InlineData("sandbox/goal-turn-40", "2:067f0cd5d6c8d7d6")]
     public void A_recorded_run_ends_with_every_body_where_it_ended_before(string name, string fingerprint)
     {
         var script = File.ReadAllText(LevelFixture.assets.FullPath("levels/" + name, ".script"));

@@ -5,7 +5,7 @@ namespace Quadrix.Game.level.build;
 
 /// <summary>
 /// The data asset "Data Assets/Templates/BlockTemplatesData_main": the tuned values of the character,
-/// the pushable moving blocks and the terrain, which the level templates are made from.
+/// the pushable moving blocks, the terrain and the goal, which the level templates are made from.
 /// </summary>
 public sealed class BlockTemplatesData
 {
@@ -15,8 +15,10 @@ public sealed class BlockTemplatesData
     public MovingBlockTemplateData movingBlock = new();
     public TerrainTemplateData terrain = new();
     public PushingTemplateData pushing = new();
+    public GoalTemplateData goal = new();
 
-    public IEnumerable<string> Problems() => character.Problems().Concat(movingBlock.Problems()).Concat(terrain.Problems()).Concat(pushing.Problems());
+    public IEnumerable<string> Problems() =>
+        character.Problems().Concat(movingBlock.Problems()).Concat(terrain.Problems()).Concat(pushing.Problems()).Concat(goal.Problems());
 
     /// <summary>Loads and checks the asset; logs every problem and gives null when it is missing or unusable.</summary>
     public static BlockTemplatesData? Load(AssetStore assets)

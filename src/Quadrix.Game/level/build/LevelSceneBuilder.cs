@@ -45,6 +45,7 @@ public static partial class LevelSceneBuilder
 
         var player = scene.Instantiate(templates.Character(level.player.size));
         Place(player, level.player);
+        player.transform.localRotation = level.player.angle;
         if (level.wake is { } wake)
         {
             var ps = player.GetComponent<PlayerScript>()!;
@@ -57,6 +58,8 @@ public static partial class LevelSceneBuilder
         {
             var outline = scene.Instantiate(templates.Goal(goal.size));
             outline.transform.localPosition = new Vec3(goal.centre, 0f);
+            // Without an entry line the character is drawn straight into the outline.
+            templates.PlaceGoalEntry(outline, level.goalEntry ?? goal.centre);
         }
 
         BuildMovers(scene, level, templates);

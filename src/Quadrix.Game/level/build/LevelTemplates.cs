@@ -24,6 +24,13 @@ public sealed partial class LevelTemplates
     public const int eyesOrder = 21;
     public const int effectOrder = 30;
 
+    /// <summary>
+    /// The goal's line draws over the character (a character in the outline is seen framed by it, and the
+    /// lit line stays visible once it has fitted); its fill and glow behind the terrain.
+    /// </summary>
+    public const int goalOrder = eyesOrder + 1;
+    public const int goalGlowOrder = terrainOrder - 2;
+
     private readonly Dictionary<int, Template> characters = new();
     private readonly Dictionary<int, Template> movingBlocks = new();
     private readonly Dictionary<int, Template> terrainBlocks = new();
@@ -63,7 +70,7 @@ public sealed partial class LevelTemplates
     /// <summary>A fixed block of a terrain group (to be made a child of a group): its type and picture; the group's colliders are separate.</summary>
     public Template TerrainBlock(int size) => Cached(terrainBlocks, size, n => new Template($"Terrain Block {n}", root => BuildTerrainBlock(root, n)));
 
-    /// <summary>The goal's outline of size 1, 2 or 3 (only its picture so far).</summary>
+    /// <summary>The goal of size 1, 2 or 3: its outline, animation, drawing-in and trigger areas.</summary>
     public Template Goal(int size) => Cached(goals, size, n => new Template("Goal", root => BuildGoal(root, n)));
 
     private static Template Cached(Dictionary<int, Template> cache, int size, Func<int, Template> make)
@@ -178,12 +185,75 @@ public sealed partial class LevelTemplates
         return go;
     }
 
-    private static void BuildGoal(GameObject root, int size)
+    /// <summary>Names of the goal's children.</summary>
+    public const string goalEntryPoint = "Entry Point";
+    public const string goalEntryArea = "Entry Area";
+    public const string goalInnerArea = "Inner Area";
+
+    /// <summary>
+    /// The goal: its outline (the object itself, scaled to the goal's size) over a faint fill and a soft
+    /// glow, the animator of <see cref="GoalAnimations"/>, the <see cref="EndGameState"/>, and its entry
+    /// point, entry area and inner area as children. The entry point starts at the outline's centre; see
+    /// <see cref="PlaceGoalEntry"/>.
+    /// </summary>
+    private void BuildGoal(GameObject root, int size)
     {
+        var d = data.goal;
         root.transform.localScale = new Vec3(size, size, size);
-        var sr = root.AddComponent<SpriteRenderer>();
-        sr.sprite = LevelArt.GoalOutline;
-        sr.sortingOrder = terrainOrder - 1;
+        var outline = root.AddComponent<SpriteRenderer>();
+        outline.sprite = LevelArt.GoalOutline(size);
+        outline.sortingOrder = goalOrder;
+
+        var glow = root.host.CreateObject(GoalAnimations.glowPath, root.transform);
+        var glowRenderer = glow.AddComponent<SpriteRenderer>();
+        glowRenderer.sprite = LevelArt.GoalGlow;
+        glowRenderer.size = new Vec2(LevelArt.glowSize, LevelArt.glowSize);
+        glowRenderer.sortingOrder = goalGlowOrder;
+        var fill = root.host.CreateObject(GoalAnimations.fillPath, root.transform);
+        var fillRenderer = fill.AddComponent<SpriteRenderer>();
+        fillRenderer.sprite = LevelArt.GoalFill;
+        fillRenderer.sortingOrder = goalGlowOrder + 1;
+        root.AddComponent<Animator>().controller = GoalAnimations.goalController;
+
+        var end = root.AddComponent<EndGameState>();
+        end.speed = d.speed;
+        var entryPoint = root.host.CreateObject(goalEntryPoint, root.transform);
+        end.initialendposition = entryPoint.transform;
+
+        var entry = root.host.CreateObject(goalEntryArea, root.transform);
+        var entryBox = entry.AddComponent<BoxCollider2D>();
+        entryBox.isTrigger = true;
+        var initial = entry.AddComponent<InitialEndState>();
+        initial.endstate = end;
+        end.initialEndState = initial;
+
+        var inner = root.host.CreateObject(goalInnerArea, root.transform);
+        var innerBox = inner.AddComponent<BoxCollider2D>();
+        innerBox.isTrigger = true;
+        innerBox.size = new Vec2(d.innerAreaFraction, d.innerAreaFraction);
+        inner.AddComponent<FinalEndState>().endstate = root.transform;
+
+        PlaceGoalEntry(root, new Vec2(root.transform.position.X, root.transform.position.Y));
+    }
+
+    /// <summary>
+    /// Puts a placed goal's entry point on <paramref name="entry"/> (world units) and shapes its entry area:
+    /// the square of the outline's size around the entry point and the outline's own square, both inside
+    /// one box, grown by <see cref="GoalTemplateData.entryAreaMargin"/> on every side.
+    /// </summary>
+    public void PlaceGoalEntry(GameObject goal, Vec2 entry)
+    {
+        var t = goal.transform;
+        var size = t.localScale.X;
+        var centre = new Vec2(t.position.X, t.position.Y);
+        var point = t.Find(goalEntryPoint)!;
+        point.position = new Vec3(entry, 0f);
+        var half = size * 0.5f + data.goal.entryAreaMargin;
+        var min = Vec2.Min(entry, centre) - new Vec2(half, half);
+        var max = Vec2.Max(entry, centre) + new Vec2(half, half);
+        var area = t.Find(goalEntryArea)!;
+        area.position = new Vec3((min + max) * 0.5f, 0f);
+        area.gameObject.GetComponent<BoxCollider2D>()!.size = (max - min) / size;
     }
 
     private static void BuildExclamation(GameObject root)

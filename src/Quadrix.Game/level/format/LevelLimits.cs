@@ -46,4 +46,7 @@ public static class LevelLimits
 
     /// <summary>The most cloud layers.</summary>
     public const int mostCloudLayers = 10;
+
+    /// <summary>The character's starting angle is from minus this to this, degrees (counter-clockwise).</summary>
+    public const float largestAngle = 180f;
 }

@@ -50,6 +50,8 @@ public static partial class LevelParser
     private sealed record LegendEntry(char glyph, LevelPieceKind kind, int size, BlockTypeSpecifier blockType, string? route, int line, int column)
     {
         public string? tag { get; init; }
+
+        public float angle { get; init; }
     }
 
     private sealed record PointAt(RoutePoint point, int column);
@@ -311,11 +313,12 @@ public static partial class LevelParser
             var type = BlockTypeSpecifier.defaultType;
             string? route = null;
             string? tag = null;
+            var angle = 0f;
             var seen = new HashSet<string>();
             var fieldsForKind = kind switch
             {
                 LevelPieceKind.terrain or LevelPieceKind.block => new[] { "size", "type", "tag" },
-                LevelPieceKind.player => new[] { "size", "type" },
+                LevelPieceKind.player => new[] { "size", "type", "angle" },
                 LevelPieceKind.goal => new[] { "size" },
                 LevelPieceKind.npc => new[] { "size", "type", "route" },
                 _ => new[] { "route" },
@@ -337,6 +340,9 @@ public static partial class LevelParser
                     case "tag":
                         tag = ReadTag(line, value, valueCol);
                         break;
+                    case "angle":
+                        angle = InRange(line, new Token(value, valueCol), "an angle in degrees", -LevelLimits.largestAngle, LevelLimits.largestAngle);
+                        break;
                     case "type":
                         if (!typeNames.Contains(value)) throw new Refusal(line, valueCol, $"expected a block type ({string.Join(", ", typeNames)}), found '{value}'");
                         type = Enum.Parse<BlockTypeSpecifier>(value);
@@ -353,7 +359,7 @@ public static partial class LevelParser
 
             if (kind is LevelPieceKind.npc or LevelPieceKind.platform && route is null)
                 throw new Refusal(line, words[0].column, $"expected 'route=NAME' for a {kind}");
-            legend[glyph] = new LegendEntry(glyph, kind, size, type, route, line, col) { tag = tag };
+            legend[glyph] = new LegendEntry(glyph, kind, size, type, route, line, col) { tag = tag, angle = angle };
         }
 
         // ---- grid ----------------------------------------------------------------------------------
@@ -418,7 +424,7 @@ public static partial class LevelParser
                         }
                     }
 
-                    var piece = new LevelPiece(entry.kind, ch, c, height - r - h, entry.size, entry.blockType, entry.route, line, c + 1) { width = w, tag = entry.tag };
+                    var piece = new LevelPiece(entry.kind, ch, c, height - r - h, entry.size, entry.blockType, entry.route, line, c + 1) { width = w, tag = entry.tag, angle = entry.angle };
                     if (entry.kind == LevelPieceKind.player)
                     {
                         if (player is not null)

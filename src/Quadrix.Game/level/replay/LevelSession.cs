@@ -41,9 +41,10 @@ public sealed class LevelSession : IDisposable
 
     /// <summary>
     /// Opens <paramref name="level"/> driven by <paramref name="script"/>; null (with the reason) when the
-    /// templates' data cannot be used. <paramref name="prepare"/> runs on the new host before the level arrives.
+    /// templates' data cannot be used. <paramref name="prepare"/> runs on the new host before the level arrives;
+    /// <paramref name="audio"/> hears its sounds (none by default).
     /// </summary>
-    public static LevelSession? Open(LevelFile level, InputScript script, AssetStore assets, out string? error, int seed = 12345, Action<GameHost>? prepare = null)
+    public static LevelSession? Open(LevelFile level, InputScript script, AssetStore assets, out string? error, int seed = 12345, Action<GameHost>? prepare = null, IAudioBackend? audio = null)
     {
         var data = BlockTemplatesData.Load(assets);
         if (data is null)
@@ -58,7 +59,7 @@ public sealed class LevelSession : IDisposable
             input = input,
             assets = assets,
             preferences = new MemoryPreferenceStore(),
-            audio = new SilentAudioBackend(),
+            audio = audio ?? new SilentAudioBackend(),
             randomSeed = seed,
         });
         prepare?.Invoke(host);
@@ -81,15 +82,21 @@ public sealed class LevelSession : IDisposable
         return Outcome();
     }
 
+    /// <summary>The level's goal, if it has one.</summary>
+    public EndGameState? goal => host.FindObjectsOfType<EndGameState>().FirstOrDefault();
+
     public ReplayOutcome Outcome()
     {
         var p = player;
         var position = p?.transform.position ?? default;
+        var g = goal;
+        var completed = g is { levelcompleted: true };
         return new ReplayOutcome(
             level.name,
             frames,
             frames * frameSeconds,
-            completed: false,
+            completed,
+            completed && g!.fittedAtFrame >= 0 ? input.LevelTime(g.fittedAtFrame) : null,
             position.X,
             position.Y,
             p?.block.blockScale ?? 0,

@@ -4,12 +4,17 @@ using System.Text.Json;
 
 namespace Quadrix.Game.level.replay;
 
-/// <summary>Where a run of a level ended: what `quadrix replay` prints, as one line of JSON.</summary>
+/// <summary>
+/// Where a run of a level ended: what `quadrix replay` prints, as one line of JSON. <see cref="completed"/>
+/// is true once the goal has recorded the completion; <see cref="completed_at"/> is then the level time of
+/// the fit (seconds since the level started, on the input script's clock), else null.
+/// </summary>
 public sealed record ReplayOutcome(
     string level,
     int frames,
     float simulated_seconds,
     bool completed,
+    float? completed_at,
     float player_x,
     float player_y,
     int player_size,
@@ -23,6 +28,8 @@ public sealed record ReplayOutcome(
         sb.Append(CultureInfo.InvariantCulture, $",\"frames\":{frames}");
         sb.Append(CultureInfo.InvariantCulture, $",\"simulated_seconds\":{simulated_seconds:0.###}");
         sb.Append(",\"completed\":").Append(completed ? "true" : "false");
+        if (completed_at is { } at) sb.Append(CultureInfo.InvariantCulture, $",\"completed_at\":{at:0.###}");
+        else sb.Append(",\"completed_at\":null");
         sb.Append(CultureInfo.InvariantCulture, $",\"player_x\":{player_x:0.0###}");
         sb.Append(CultureInfo.InvariantCulture, $",\"player_y\":{player_y:0.0###}");
         sb.Append(CultureInfo.InvariantCulture, $",\"player_size\":{player_size}");

@@ -157,15 +157,20 @@ public class LevelSceneTests
         Assert.Empty(shipped.Problems());
         Assert.Equal(1.2f, shipped.character.controller.baseJumpDistance);
         Assert.Equal(3f, shipped.character.body.gravityScale);
+        Assert.Equal((2f, 0f, 0.5f), (shipped.goal.speed, shipped.goal.entryAreaMargin, shipped.goal.innerAreaFraction));
 
         shipped.movingBlock.controller.maxGroundVelocity = 0f;
         shipped.character.controller.groundVelocityDecayPerFrame = 1.5f;
         shipped.character.body.mass = -1f;
+        shipped.goal.speed = 0f;
+        shipped.goal.innerAreaFraction = 1.5f;
         Assert.Equal(new[]
         {
             "character.controller: decays are fractions from 0 to 1",
             "character.body.mass must be above 0",
             "movingBlock.controller: speed caps must be above 0 (a cap of 0 holds the block still)",
+            "goal.speed must be above 0 and at most 50 cells per second",
+            "goal.innerAreaFraction must be above 0 and at most 1",
         }, shipped.Problems());
     }
 

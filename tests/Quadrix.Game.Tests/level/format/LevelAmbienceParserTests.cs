@@ -95,7 +95,7 @@ public class LevelAmbienceParserTests
         { "zone: from=0,0 to=1,1 size=3 at=0,0 follow\n" + grid, 1, 30, "expected either 'at=X,Y' (a fixed view) or 'follow'" },
         { "zone: from=0,0 to=1,1 size=3 at=9,0\n" + grid, 1, 30, "expected the zone's 'at' inside the grid" },
         { "legend:\nP = player\nc = block tag=box\ngrid:\nPc\n", 3, 15, "expected a tag (cube), found 'box'" },
-        { "legend:\nP = player tag=cube\ngrid:\nP\n", 2, 12, "expected size=, type= (each once) for a player" },
+        { "legend:\nP = player tag=cube\ngrid:\nP\n", 2, 12, "expected size=, type=, angle= (each once) for a player" },
     };
 
     [Theory]

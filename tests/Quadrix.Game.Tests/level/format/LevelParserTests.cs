@@ -82,6 +82,17 @@ public class LevelParserTests
         Assert.Equal(8, terrainGroups[0].Count);
     }
 
+    [Theory]
+    [InlineData("P = player size=2", 0f)]
+    [InlineData("P = player size=2 angle=80", 80f)]
+    [InlineData("P = player angle=-180 size=2", -180f)]
+    [InlineData("P = player size=2 angle=12.5", 12.5f)]
+    public void The_character_starts_turned_by_its_angle_or_square_without_one(string legendLine, float angle)
+    {
+        var level = ParseOk($"legend:\n{legendLine}\ngrid:\nPP\nPP\n");
+        Assert.Equal(angle, level.player.angle);
+    }
+
     [Fact]
     public void The_header_is_optional_and_the_name_comes_from_the_file()
     {
@@ -114,7 +125,7 @@ public class LevelParserTests
         { "legend:\nP = player\nP = block\ngrid:\nP\n", 3, 1, "expected a new legend character ('P' is already given on line 2)" },
         { "legend:\n. = terrain\ngrid:\nP\n", 2, 1, "expected a legend character other than '.'" },
         { "legend:\nP = hero\ngrid:\nP\n", 2, 5, "expected a kind: terrain, block, player, goal, npc or platform, found 'hero'" },
-        { "legend:\nP = player colour=red\ngrid:\nP\n", 2, 12, "expected size=, type= (each once) for a player, found 'colour=red'" },
+        { "legend:\nP = player colour=red\ngrid:\nP\n", 2, 12, "expected size=, type=, angle= (each once) for a player, found 'colour=red'" },
         { "legend:\nP=player\ngrid:\nP\n", 2, 2, "expected 'C = kind …'" },
         { "speed: 3\nlegend:\nP = player\ngrid:\nP\n", 1, 1, "expected a header key (name, wake, camera, goal, route, zone, clouds, timescale, mirror, scale), found 'speed'" },
         { "name: A\nname: B\nlegend:\nP = player\ngrid:\nP\n", 2, 1, "expected 'name' only once (it is already given on line 1)" },
@@ -136,6 +147,11 @@ public class LevelParserTests
         { "goal: entry=0,0\nlegend:\nP = player\ngrid:\nP\n", 1, 13, "expected a goal in the grid for this goal entry" },
         { "legend:\nP = player\nO = goal\ngrid:\nPO.O\n", 5, 4, "expected at most one goal, found a second one (the first is at 5:2)" },
         { "legend:\nP = player\ngrid:\nP\t.\n", 4, 2, "expected '.' or a space for an empty cell, found a tab" },
+        // The character's starting angle: a number from -180 to 180, and the character's field only.
+        { "legend:\nP = player angle=181\ngrid:\nP\n", 2, 18, "expected an angle in degrees of at most 180, found 181" },
+        { "legend:\nP = player angle=-180.5\ngrid:\nP\n", 2, 18, "expected an angle in degrees of -180 or more, found -180.5" },
+        { "legend:\nP = player angle=up\ngrid:\nP\n", 2, 18, "expected a number for an angle in degrees, found 'up'" },
+        { "legend:\nP = player\nB = block angle=10\ngrid:\nPB\n", 3, 11, "expected size=, type=, tag= (each once) for a block, found 'angle=10'" },
     };
 
     [Theory]

@@ -38,7 +38,7 @@ public class SandboxTests
     }
 
     [Fact]
-    public void The_recorded_run_passes_types_along_the_chain_walks_the_ceiling_and_ends_by_the_goal()
+    public void The_recorded_run_passes_types_along_the_chain_walks_the_ceiling_and_ends_fitted_into_the_goal()
     {
         var level = LevelFixture.Shipped("sandbox");
         var script = File.ReadAllText(LevelFixture.assets.FullPath("levels/sandbox", ".script"));
@@ -62,9 +62,10 @@ public class SandboxTests
         Assert.Equal(1110, outcome.frames);
         Assert.Equal("defaultType", outcome.player_type);
         Assert.Equal(1, outcome.player_size);
-        Assert.InRange(outcome.player_x, 66.5f, 67.7f);
-        Assert.InRange(outcome.player_y, 2.45f, 2.6f);
-        Assert.False(outcome.completed);
+        // Walking back left it enters the goal, which draws it to the outline's centre and fits it.
+        Assert.Equal((67.5f, 2.5f), (outcome.player_x, outcome.player_y));
+        Assert.True(outcome.completed);
+        Assert.InRange(outcome.completed_at!.Value, 17f, 18.5f);
     }
 
     [Fact]
@@ -83,6 +84,6 @@ public class SandboxTests
 
         var first = Run();
         Assert.Equal(first, Run());
-        Assert.StartsWith("{\"level\":\"sandbox\",\"frames\":1110,\"simulated_seconds\":18.5,\"completed\":false,\"player_x\":", first);
+        Assert.StartsWith("{\"level\":\"sandbox\",\"frames\":1110,\"simulated_seconds\":18.5,\"completed\":true,\"completed_at\":18.267,\"player_x\":", first);
     }
 }

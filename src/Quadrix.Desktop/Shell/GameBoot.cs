@@ -27,6 +27,7 @@ internal static class GameBoot
             preferences = session.preferences,
             assets = assets,
             dataDirectory = session.dataDirectory,
+            urlOpener = new BrowserLinks(),
         });
         RegisterScenes(host);
         return host;

@@ -98,6 +98,12 @@ public sealed class GameHost
     /// <summary>Build the draw list even without a renderer (tests that inspect what would be drawn).</summary>
     public bool alwaysDraw { get; set; }
 
+    /// <summary>True once the game asked to end (<see cref="RequestQuit"/>); the shell stops after the frame.</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>The game asks to end, as the player's quit; a headless run just notes it.</summary>
+    public void RequestQuit() => quitRequested = true;
+
     /// <summary>Raised after every frame (tools count frames or take screenshots here).</summary>
     public event Action? frameEnded;
 

@@ -196,6 +196,7 @@ public sealed class InputTests : IDisposable
             new(GameAction.back, new[] { Key.Escape }),
             new(GameAction.restart, new[] { Key.R }),
             new(GameAction.confirm, new[] { Key.A, Key.D, Key.W }),
+            new(GameAction.pause, new[] { Key.P }),
         });
         Frame();
         probe.frames.Clear();

@@ -40,7 +40,7 @@ public sealed class GameHost
     private readonly FrameDrawing drawing;
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<Component> toWake = new();
+    private readonly Stack<List<Component>> wakeBatches = new();
     private long sequenceCounter;
     private int assemblyDepth;
     private float fixedAccumulatorTime;
@@ -331,17 +331,29 @@ public sealed class GameHost
 
     internal void EndAssembly()
     {
-        if (--assemblyDepth > 0) return;
-        while (pendingAwake.Count > 0)
+        if (--assemblyDepth > 0 || pendingAwake.Count == 0) return;
+
+        // A component that shows an object as it wakes wakes that object's components in a batch of their
+        // own, inside this one: each depth has its own list.
+        var batch = wakeBatches.Count > 0 ? wakeBatches.Pop() : new List<Component>();
+        try
         {
-            toWake.Clear();
-            toWake.AddRange(pendingAwake);
-            pendingAwake.Clear();
-            SortByOrder(toWake);
-            foreach (var c in toWake)
+            while (pendingAwake.Count > 0)
             {
-                if (!c.destroyed && !c.awoken && c.gameObject.activeInHierarchy) Wake(c);
+                batch.Clear();
+                batch.AddRange(pendingAwake);
+                pendingAwake.Clear();
+                SortByOrder(batch);
+                foreach (var c in batch)
+                {
+                    if (!c.destroyed && !c.awoken && c.gameObject.activeInHierarchy) Wake(c);
+                }
             }
+        }
+        finally
+        {
+            batch.Clear();
+            wakeBatches.Push(batch);
         }
     }
 

@@ -60,6 +60,9 @@ public static class InLevelInterface
             ("Rate", ui.RateButtonPress, true), ("Not now", ui.DismissMenuButton, false));
 
         Notice(CanvasObject(root, "Notices", noticesOrder), messages);
+
+        // Hidden from the start (their components hide them again as they start).
+        foreach (var hidden in new[] { ui.pausemenu, ui.exitmenu, ui.ratebox, messages.levelcomplete, messages.noticeBox }) hidden?.SetActive(false);
     }
 
     private static GameObject CanvasObject(GameObject root, string name, int order)

@@ -41,7 +41,7 @@ public sealed class ScreenMessagesHandler : Component, IUpdate
     /// <summary>Whether a notice is on the screen now.</summary>
     public bool noticeShown => noticeBox is { activeSelf: true };
 
-    protected override void Awake()
+    protected override void Start()
     {
         levelcomplete?.SetActive(false);
         noticeBox?.SetActive(false);

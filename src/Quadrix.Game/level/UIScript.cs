@@ -45,7 +45,7 @@ public sealed class UIScript : Component, IUpdate
 
     private GameManager? gm => manager is { isDestroyed: false } ? manager : manager = GetComponent<GameManager>() ?? GameManager.instance;
 
-    protected override void Awake()
+    protected override void Start()
     {
         pausemenu?.SetActive(false);
         exitmenu?.SetActive(false);

@@ -81,10 +81,12 @@ public sealed class ScreenMessagesHandler : Component, IUpdate
     {
         if (levelcompleteletters is null) yield break;
         var letters = levelcompleteletters.transform;
+        var start = host.time.unscaledTime;
         for (var i = 0; i < letters.childCount; i++)
         {
             letters.GetChild(i).gameObject.GetComponent<Animator>()?.Play(letterBouncyState);
-            yield return Wait.RealSeconds(letterGap);
+            // Each start is counted from the first, so frame lengths do not add up along the word.
+            yield return Wait.RealSeconds(start + (i + 1) * letterGap - host.time.unscaledTime - 1e-4f);
         }
     }
 

@@ -226,4 +226,21 @@ public sealed class InputTests : IDisposable
         Frame(onJump);
         Assert.False(cb.controller.leftKey || cb.controller.jumpKey);
     }
+
+    [Fact]
+    public void While_the_game_is_paused_the_controller_reads_no_keys_so_a_menu_key_leaves_no_jump_for_the_resume()
+    {
+        var cb = Character();
+        Frame();
+        host.time.timeScale = 0f;
+        input.held.UnionWith(new[] { Key.Up, Key.Space, Key.Left });
+        Frame(onJump);
+        Assert.False(cb.controller.jumpKey || cb.controller.leftKey);
+
+        host.time.timeScale = 1f;
+        input.held.Clear();
+        input.held.Add(Key.W);
+        Frame();
+        Assert.True(cb.controller.jumpKey);
+    }
 }

@@ -309,9 +309,10 @@ public static class InLevelInterface
     {
         var box = Child(canvas, "Notice");
         var bottom = new Vec2(0.5f, 0f);
-        Place(box, bottom, new Vec2(1500f, 120f), new Vec2(0f, 150f), bottom);
+        // Above the movement buttons, room for two lines.
+        Place(box, bottom, new Vec2(1560f, 140f), new Vec2(0f, 300f), bottom);
         Shape(box, DrawKind.RoundedRect, InterfaceArt.banner, 32f).raycastTarget = false;
-        var text = Text(box, "Text", "", 40f, InterfaceArt.soft, new Vec2(1440f, 100f), Vec2.Zero);
+        var text = Text(box, "Text", "", 40f, InterfaceArt.soft, new Vec2(1500f, 120f), Vec2.Zero);
         messages.noticeBox = box;
         messages.noticeText = text;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Input;
 using Quadrix.Game.flow;
+using Quadrix.Game.level;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -12,8 +13,8 @@ namespace Quadrix.Desktop.Input;
 /// the engine's <see cref="Key"/> one to one (keypad Enter as Enter, the platform's back key as Escape),
 /// and every key press since the last frame is marked, so a tap let go before the frame still counts;
 /// a gamepad asks for the game's actions, each pressing the first key of its action in the controls: the
-/// stick and pad left/right move, pad up and the A button jump, B and Start go back; pad down is the down
-/// arrow. The mouse's left button is finger 0; touches the platform reports apart from the mouse are
+/// stick and pad left/right move, pad up and the A button jump, A also confirms, B and Back go back, Start
+/// pauses; for the menus its pad presses the arrows and A presses Enter (<see cref="MenuNavigation"/>). The mouse's left button is finger 0; touches the platform reports apart from the mouse are
 /// fingers 1 and up. Positions are view pixels, origin bottom left.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
@@ -34,7 +35,18 @@ internal sealed class DesktopInput : IInputSource
     {
         (GamepadButton.LeftFaceLeft, GameAction.left), (GamepadButton.LeftFaceRight, GameAction.right),
         (GamepadButton.LeftFaceUp, GameAction.jump), (GamepadButton.RightFaceDown, GameAction.jump),
-        (GamepadButton.RightFaceRight, GameAction.back), (GamepadButton.MiddleRight, GameAction.back),
+        (GamepadButton.RightFaceDown, GameAction.confirm),
+        (GamepadButton.RightFaceRight, GameAction.back), (GamepadButton.MiddleLeft, GameAction.back),
+        (GamepadButton.MiddleRight, GameAction.pause),
+    };
+
+    // The pad's part in the menus: its arrows move the focus and A presses (the first key of each
+    // navigation row). In a level the same buttons move and jump as above.
+    private static readonly (GamepadButton from, Key to)[] gamepadMenuKeys =
+    {
+        (GamepadButton.LeftFaceUp, MenuNavigation.up[0]), (GamepadButton.LeftFaceDown, MenuNavigation.down[0]),
+        (GamepadButton.LeftFaceLeft, MenuNavigation.left[0]), (GamepadButton.LeftFaceRight, MenuNavigation.right[0]),
+        (GamepadButton.RightFaceDown, MenuNavigation.press[0]),
     };
 
     private readonly Controls controls;
@@ -69,8 +81,10 @@ internal sealed class DesktopInput : IInputSource
                 if (IsGamepadButtonDown(pad, from)) Press(to);
             }
 
-            // Pad down asks for no action: it is the down arrow, as on the keyboard.
-            if (IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown)) down[(int)Key.Down] = true;
+            foreach (var (from, to) in gamepadMenuKeys)
+            {
+                if (IsGamepadButtonDown(pad, from)) down[(int)to] = true;
+            }
 
             var x = GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
             if (x < -stickDeadZone) Press(GameAction.left);

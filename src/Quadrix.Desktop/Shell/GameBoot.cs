@@ -28,6 +28,7 @@ internal static class GameBoot
             preferences = session.preferences,
             assets = assets,
             dataDirectory = session.dataDirectory,
+            urlOpener = new BrowserLinks(),
         });
         // Without a device, or in a scripted run, the sound is mixed offline after every frame.
         if (audio is OfflineAudioBackend offline) offline.Attach(host);

@@ -66,10 +66,13 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Asks the window to close after the current frame, as its close button does; any thread may call it.</summary>
     public void RequestClose() => closeRequested = true;
 
-    /// <summary>Runs frames until the window is closed, each advancing the host by the real time it took.</summary>
+    /// <summary>
+    /// Runs frames until the window is closed or the game asks to quit, each advancing the host by the real
+    /// time it took.
+    /// </summary>
     public void RunUntilClosed(GameHost host)
     {
-        while (!shouldClose) Frame(host, Math.Min(GetFrameTime(), 0.25f), null);
+        while (!shouldClose && !host.quitRequested) Frame(host, Math.Min(GetFrameTime(), 0.25f), null);
     }
 
     /// <summary>
@@ -83,7 +86,7 @@ internal sealed class GameWindow : IDisposable
         pacing.unpaced = true;
         for (var i = 1; i <= frames; i++)
         {
-            if (shouldClose) return false;
+            if (shouldClose || host.quitRequested) return false;
             if (!Frame(host, frameSeconds, i == frames ? screenshotPath : null)) return false;
         }
 

@@ -163,8 +163,12 @@ public sealed class Animator : Component, IUpdate
     private void TakeTransition()
     {
         var c = controllerValue!;
-        foreach (var t in c.anyStateTransitions)
+        // Index loops throughout: the lists are read through their interfaces, whose enumerators would be
+        // boxed every frame for every animator.
+        var any = c.anyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.to == current && !t.canTransitionToSelf) continue;
             if (Holds(t))
             {
@@ -173,8 +177,10 @@ public sealed class Animator : Component, IUpdate
             }
         }
 
-        foreach (var t in c.stateTransitions)
+        var fromStates = c.stateTransitions;
+        for (var i = 0; i < fromStates.Count; i++)
         {
+            var t = fromStates[i];
             if (t.from != current || !Holds(t)) continue;
             Take(t);
             return;
@@ -184,8 +190,10 @@ public sealed class Animator : Component, IUpdate
     private bool Holds(AnimatorTransition t)
     {
         if (t.exitTime is { } exit && normalizedTime < exit) return false;
-        foreach (var condition in t.conditions)
+        var conditions = t.conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             var met = condition.kind == AnimatorParameterKind.Trigger
                 ? triggers.Contains(condition.parameter)
                 : bools.GetValueOrDefault(condition.parameter) == condition.value;
@@ -263,8 +271,10 @@ public sealed class Animator : Component, IUpdate
 
     private bool HasReceiver(string functionName)
     {
-        foreach (var c in gameObject.allComponents)
+        var components = gameObject.allComponents;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.isDestroyed && MessageDispatch.Find(c.GetType(), functionName) is not null) return true;
         }
 
@@ -288,8 +298,10 @@ public sealed class Animator : Component, IUpdate
             if (time >= length) settled = true;
         }
 
-        foreach (var track in clip.tracks)
+        var tracks = clip.tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var b = Bind(clip, track);
             if (b is not null) Apply(b, track.property, track.Evaluate(at));
         }

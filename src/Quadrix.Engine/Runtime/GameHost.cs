@@ -40,7 +40,7 @@ public sealed class GameHost
     private readonly FrameDrawing drawing;
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<Component> toWake = new();
+    private readonly Stack<List<Component>> wakeBatches = new();
     private long sequenceCounter;
     private int assemblyDepth;
     private float fixedAccumulatorTime;
@@ -97,6 +97,12 @@ public sealed class GameHost
 
     /// <summary>Build the draw list even without a renderer (tests that inspect what would be drawn).</summary>
     public bool alwaysDraw { get; set; }
+
+    /// <summary>True once the game asked to end (<see cref="RequestQuit"/>); the shell stops after the frame.</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>The game asks to end, as the player's quit; a headless run just notes it.</summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>Raised after every frame (tools count frames or take screenshots here).</summary>
     public event Action? frameEnded;
@@ -325,17 +331,29 @@ public sealed class GameHost
 
     internal void EndAssembly()
     {
-        if (--assemblyDepth > 0) return;
-        while (pendingAwake.Count > 0)
+        if (--assemblyDepth > 0 || pendingAwake.Count == 0) return;
+
+        // A component that shows an object as it wakes wakes that object's components in a batch of their
+        // own, inside this one: each depth has its own list.
+        var batch = wakeBatches.Count > 0 ? wakeBatches.Pop() : new List<Component>();
+        try
         {
-            toWake.Clear();
-            toWake.AddRange(pendingAwake);
-            pendingAwake.Clear();
-            SortByOrder(toWake);
-            foreach (var c in toWake)
+            while (pendingAwake.Count > 0)
             {
-                if (!c.destroyed && !c.awoken && c.gameObject.activeInHierarchy) Wake(c);
+                batch.Clear();
+                batch.AddRange(pendingAwake);
+                pendingAwake.Clear();
+                SortByOrder(batch);
+                foreach (var c in batch)
+                {
+                    if (!c.destroyed && !c.awoken && c.gameObject.activeInHierarchy) Wake(c);
+                }
             }
+        }
+        finally
+        {
+            batch.Clear();
+            wakeBatches.Push(batch);
         }
     }
 

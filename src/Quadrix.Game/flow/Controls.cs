@@ -13,16 +13,18 @@ public sealed class Controls
 {
     /// <summary>
     /// A, the left arrow or the left button move left; D, the right arrow or the right button move right;
-    /// W, the up arrow, space or the jump button jump; Escape or P go back (pause); R restarts; Enter confirms.
+    /// W, the up arrow, space or the jump button jump; Escape goes back; P pauses and resumes; R restarts;
+    /// Enter confirms.
     /// </summary>
     public static Controls standard { get; } = new(new ControlBinding[]
     {
         new(GameAction.left, new[] { Key.A, Key.Left }, gm => gm.leftButton),
         new(GameAction.right, new[] { Key.D, Key.Right }, gm => gm.rightButton),
         new(GameAction.jump, new[] { Key.W, Key.Up, Key.Space }, gm => gm.jumpButton),
-        new(GameAction.back, new[] { Key.Escape, Key.P }),
+        new(GameAction.back, new[] { Key.Escape }),
         new(GameAction.restart, new[] { Key.R }),
         new(GameAction.confirm, new[] { Key.Enter }),
+        new(GameAction.pause, new[] { Key.P }),
     });
 
     /// <summary>The controls of the game <paramref name="gm"/> manages, or the standard ones without a game manager.</summary>

@@ -12,7 +12,7 @@ public enum GameAction
     /// <summary>Jump, once per press.</summary>
     jump,
 
-    /// <summary>Pause the level or go back from a menu.</summary>
+    /// <summary>Go back: close the open box, resume a paused level, pause a running one, or the menu's own back.</summary>
     back,
 
     /// <summary>Start the level again.</summary>
@@ -20,4 +20,7 @@ public enum GameAction
 
     /// <summary>Take what is offered (close a finished ad card).</summary>
     confirm,
+
+    /// <summary>Pause a running level, or resume a paused one.</summary>
+    pause,
 }

@@ -1,17 +1,255 @@
+using System.Collections;
+using Quadrix.Engine.Animation;
+using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Objects;
+using Quadrix.Engine.Routines;
+using Quadrix.Game.flow;
+using Quadrix.Game.progress;
+using Quadrix.Game.services;
 
 namespace Quadrix.Game.level;
 
-/// <summary>The pause menu, the exit box and the rate box, shown over levels and the main menu.</summary>
-public sealed class UIScript : Component
+/// <summary>
+/// The pause menu, the exit box and the rate box, on the game manager's own object so they outlive scene
+/// changes; the back, pause and restart keys; restart and home. Every menu button goes through
+/// <see cref="GameManager.ButtonPress"/> first and acts only when it lets the press through.
+/// <para>
+/// Runs after the other per-frame calls: a key that pauses or resumes the game has then already been seen
+/// (and, at time scale 0, ignored) by the character's controller, so it is never also a jump.
+/// </para>
+/// </summary>
+[ExecutionOrder(500)]
+public sealed class UIScript : Component, IUpdate
 {
+    public const string slidingDownState = "Sliding Down";
+
+    /// <summary>Real seconds a panel takes to close, with interface input off.</summary>
+    public const float closeSeconds = 0.5f;
+
+    public const string sourceParameter = "source";
+
     public GameObject? pausemenu;
 
     public GameObject? exitmenu;
 
     public GameObject? ratebox;
 
-    public void RaiseRateBox() => ratebox?.SetActive(true);
+    private GameObject? activeMenu;
+    private GameManager? manager;
 
-    public void RaiseExitMenu() => exitmenu?.SetActive(true);
+    /// <summary>The panel open now (one of the three), or none.</summary>
+    public GameObject? activePanel => activeMenu;
+
+    /// <summary>Whether the game stands in the pause menu.</summary>
+    public bool isPaused => pausemenu is { activeSelf: true };
+
+    private GameManager? gm => manager is { isDestroyed: false } ? manager : manager = GetComponent<GameManager>() ?? GameManager.instance;
+
+    protected override void Start()
+    {
+        pausemenu?.SetActive(false);
+        exitmenu?.SetActive(false);
+        ratebox?.SetActive(false);
+        activeMenu = null;
+    }
+
+    public void Update()
+    {
+        var g = gm;
+        if (g is null || !g.uiinputEnabled) return;
+        var input = host.input;
+        var controls = Controls.Of(g);
+        if (controls.WasPressed(GameAction.back, input)) BackKey();
+        else if (controls.WasPressed(GameAction.pause, input)) PauseKey();
+        else if (controls.WasPressed(GameAction.restart, input)) RestartKey();
+        else if (activeMenu?.GetComponent<MenuPanel>() is { } panel) Navigate(panel, input);
+    }
+
+    /// <summary>The back key: resume, close the open box, the main menu's own back, or pause.</summary>
+    public void BackKey()
+    {
+        var g = gm;
+        if (g is null || !g.uiinputEnabled) return;
+        if (isPaused) ResumeGame();
+        else if (activeMenu is not null) DismissMenu();
+        else if (g.MainMenuLoaded()) g.mainMenuManager?.HandleBackButtonPress();
+        else if (InLevel(g)) PauseGame();
+    }
+
+    /// <summary>The pause key: pauses a level that runs, resumes a paused one; nothing elsewhere.</summary>
+    public void PauseKey()
+    {
+        var g = gm;
+        if (g is null || !g.uiinputEnabled || !InLevel(g)) return;
+        if (isPaused) ResumeGame();
+        else if (activeMenu is null) PauseGame();
+    }
+
+    /// <summary>The restart key: as the restart button, only while the level runs.</summary>
+    public void RestartKey()
+    {
+        var g = gm;
+        if (g is null || !InLevel(g)) return;
+        RestartLevel();
+    }
+
+    public void PauseGame()
+    {
+        var g = gm;
+        if (g is null || !g.uiinputEnabled) return;
+        g.PlayButtonClick();
+        g.bgm?.Pause();
+        g.DisableMovementControls();
+        host.time.timeScale = 0f;
+        Show(pausemenu);
+    }
+
+    public void ResumeGame()
+    {
+        var g = gm;
+        if (g is null) return;
+        // The music goes on from where it was paused.
+        g.bgm?.UnPause();
+        g.EnableMovementControls();
+        host.time.timeScale = 1f;
+        StartRoutine(ForCloseButtonAnim(true));
+    }
+
+    public void ResumeButtonPress(Animator? button)
+    {
+        if (gm?.ButtonPress(button) == true) ResumeGame();
+    }
+
+    public void DismissMenu() => StartRoutine(ForCloseButtonAnim(true));
+
+    public void DismissMenuButton(Animator? button)
+    {
+        if (gm?.ButtonPress(button) == true) DismissMenu();
+    }
+
+    public void RaiseExitMenu()
+    {
+        gm?.EnableUIInput();
+        Show(exitmenu);
+    }
+
+    /// <summary>The exit box's confirm: the game asks its host to end; the window closes after this frame.</summary>
+    public void OkayButtonPress(Animator? button)
+    {
+        if (gm?.ButtonPress(button) != true) return;
+        Log.Info("The player chose to quit");
+        host.RequestQuit();
+    }
+
+    public void RaiseRateBox()
+    {
+        AnalyticsHelper.LogEvent("Rate Pop-up", new Dictionary<string, object> { [sourceParameter] = RateSource() });
+        gm?.EnableUIInput();
+        Show(ratebox);
+    }
+
+    public void RateButtonPress(Animator? button)
+    {
+        var g = gm;
+        if (g?.ButtonPress(button) != true) return;
+        AnalyticsHelper.LogEvent("Rate Button Pressed", new Dictionary<string, object> { [sourceParameter] = RateSource() });
+        PlayerPreferenceManager.showRateBoxPopUp = false;
+        ExternalLinks.Open(host.services.urlOpener, g.RateURL, g.screenMessages);
+        StartRoutine(ForCloseButtonAnim(true));
+    }
+
+    /// <summary>Back to the level map; the clock runs again first, or the fade-out (scaled time) would never end.</summary>
+    public void HomeButtonPress(Animator? button)
+    {
+        var g = gm;
+        if (g?.ButtonPress(button) != true) return;
+        host.time.timeScale = 1f;
+        g.LoadLevelMap();
+        StartRoutine(ForCloseButtonAnim(false));
+    }
+
+    /// <summary>
+    /// The pause menu's restart: the game runs again at once (music, buttons, clock; the menu goes without
+    /// animation), then the level starts again as from the restart button.
+    /// </summary>
+    public void RestartButtonPress(Animator? button)
+    {
+        var g = gm;
+        if (g?.ButtonPress(button) != true) return;
+        g.bgm?.UnPause();
+        g.EnableMovementControls();
+        host.time.timeScale = 1f;
+        activeMenu?.SetActive(false);
+        activeMenu = null;
+        Restart(g, click: false);
+    }
+
+    /// <summary>
+    /// The level starts again. Refused while the game stands still or a panel is open: the fade-out runs
+    /// on scaled time and would never end at time scale 0.
+    /// </summary>
+    public void RestartLevel()
+    {
+        var g = gm;
+        if (g is null || !g.uiinputEnabled) return;
+        if (host.time.timeScale == 0f || activeMenu is not null)
+        {
+            Log.Info("Restart: refused while the game is paused or a menu is open");
+            return;
+        }
+
+        Restart(g, click: true);
+    }
+
+    private void Restart(GameManager g, bool click)
+    {
+        g.levelResetCount += 1;
+        AnalyticsHelper.LogEvent("Level Restart", new Dictionary<string, object>
+        {
+            ["retries"] = g.levelResetCount,
+            ["level"] = g.currentLevel,
+        });
+        if (click) g.PlayButtonClick();
+        g.LoadNextLevel(host.scenes.activeScene.buildIndex);
+    }
+
+    /// <summary>
+    /// Closes the open panel: "Sliding Down" on its first animation state machine (when
+    /// <paramref name="animate"/>), interface input off for <see cref="closeSeconds"/> of real time (the game
+    /// may be paused), then the panel goes. Input comes back at the end unless a scene change is under way
+    /// (the home button's fade): the end of the fade-in turns it back on.
+    /// </summary>
+    public IEnumerator ForCloseButtonAnim(bool animate)
+    {
+        var panel = activeMenu;
+        var g = gm;
+        if (panel is null || g is null) yield break;
+        if (animate) panel.GetComponentInChildren<Animator>()?.Play(slidingDownState);
+        g.DisableUIInput();
+        yield return Wait.RealSeconds(closeSeconds);
+        panel.SetActive(false);
+        // A box raised meanwhile replaced the panel; it stays.
+        if (activeMenu == panel) activeMenu = null;
+        if (!g.isChangingScene && g.levelLoadingCanvas is not { activeSelf: true }) g.EnableUIInput();
+    }
+
+    private void Show(GameObject? panel)
+    {
+        if (panel is null) return;
+        panel.SetActive(true);
+        activeMenu = panel;
+    }
+
+    private string RateSource() => gm?.rateBoxCallFromMenu == true ? "main menu" : "automatic pop-up";
+
+    // A level is loaded and playing: not the splash, not the main menu, no scene change under way.
+    private static bool InLevel(GameManager g) =>
+        !g.MainMenuLoaded() && g.currentScene != GameManager.splashScene && !g.isChangingScene;
+
+    private static void Navigate(MenuPanel panel, Engine.Input.InputState input)
+    {
+        if (MenuNavigation.WasPressed(MenuNavigation.up, input) || (panel.horizontal && MenuNavigation.WasPressed(MenuNavigation.left, input))) panel.Move(-1);
+        else if (MenuNavigation.WasPressed(MenuNavigation.down, input) || (panel.horizontal && MenuNavigation.WasPressed(MenuNavigation.right, input))) panel.Move(1);
+        else if (MenuNavigation.WasPressed(MenuNavigation.press, input)) panel.PressFocused();
+    }
 }

@@ -285,4 +285,29 @@ public class AnimatorTests
         Assert.Empty(clip.events);
         Assert.Equal(3, cap.entries.Count(e => e.level == LogLevel.Error));
     }
+
+    [Fact]
+    public void A_looping_clip_with_tracks_events_and_a_transition_allocates_nothing_as_it_plays()
+    {
+        var host = NewHost();
+        var clip = new AnimationClip("Bounce", length: 0.5f, loop: true)
+            .Track("", AnimatedProperty.ScaleX, (0f, 1f), (0.25f, 1.2f), (0.5f, 1f))
+            .Track("", AnimatedProperty.ScaleY, (0f, 1f), (0.25f, 0.8f), (0.5f, 1f))
+            .Event(0.25f, "Mid");
+        var controller = new AnimatorController("bouncer").AddState("Bounce", clip).AddState("Rest", new AnimationClip("Rest", length: 1f));
+        controller.AddBool("rest");
+        controller.AddTransition("Bounce", "Rest").WhenBool("rest", true);
+        var (animator, calls) = Make(host, controller);
+        host.RunFrame(0.02f);
+        for (var i = 0; i < 40; i++) animator.Update();
+        calls.log.Clear();
+        calls.log.Capacity = 100;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++) animator.Update();
+        var used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotEmpty(calls.log);
+        Assert.Equal(0, used);
+    }
 }

@@ -44,6 +44,48 @@ public class LifecycleTests
         Assert.Empty(go.allComponents);
     }
 
+    /// <summary>Hides or shows another object as it is woken (a panel that sets up its own parts).</summary>
+    private sealed class TogglesOnWake : Component
+    {
+        public GameObject? other;
+        public bool show;
+        public bool woken;
+
+        protected internal override void Awake()
+        {
+            woken = true;
+            other?.SetActive(show);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_that_shows_or_hides_an_object_as_it_wakes_does_not_stop_the_others_waking(bool show)
+    {
+        var host = TestHost.Create();
+        GameObject? first = null, second = null;
+        var template = new Template("panel", root =>
+        {
+            var part = host.CreateObject("part", root.transform);
+            part.SetActive(!show);
+            part.AddComponent<TogglesOnWake>();
+            first = host.CreateObject("a", root.transform);
+            first.AddComponent<TogglesOnWake>().other = part;
+            first.GetComponent<TogglesOnWake>()!.show = show;
+            second = host.CreateObject("b", root.transform);
+            second.AddComponent<TogglesOnWake>();
+        });
+
+        var copy = host.Instantiate(template);
+
+        Assert.True(first!.GetComponent<TogglesOnWake>()!.woken);
+        Assert.True(second!.GetComponent<TogglesOnWake>()!.woken);
+        Assert.Equal(show, copy.transform.Find("part")!.gameObject.activeSelf);
+        // Shown as the panel wakes, the part wakes too; one hidden then had already woken (it came first).
+        Assert.True(copy.transform.Find("part")!.gameObject.GetComponent<TogglesOnWake>()!.woken);
+    }
+
     [Fact]
     public void A_template_is_woken_only_when_assembled_so_siblings_are_found_on_creation()
     {

@@ -27,7 +27,7 @@ public class ControlsTests
     [InlineData(Key.Up, "jump")]
     [InlineData(Key.Space, "jump")]
     [InlineData(Key.Escape, "back")]
-    [InlineData(Key.P, "back")]
+    [InlineData(Key.P, "pause")]
     [InlineData(Key.R, "restart")]
     [InlineData(Key.Enter, "confirm")]
     [InlineData(Key.S, "")]
@@ -58,6 +58,7 @@ public class ControlsTests
     [InlineData(GameAction.back, Key.Escape)]
     [InlineData(GameAction.restart, Key.R)]
     [InlineData(GameAction.confirm, Key.Enter)]
+    [InlineData(GameAction.pause, Key.P)]
     public void The_key_pressed_for_an_action_is_its_first(GameAction action, Key first)
     {
         Assert.Equal(first, Controls.standard.FirstKey(action));
@@ -107,7 +108,7 @@ public class ControlsTests
         {
             var gm = manager.AddComponent<GameManager>();
             Assert.Same(Controls.standard, Controls.Of(gm));
-            var own = Table("left=S right=D jump=W back=Escape restart=R confirm=Enter");
+            var own = Table("left=S right=D jump=W back=Escape restart=R confirm=Enter pause=P");
             gm.controls = own;
             Assert.Same(own, Controls.Of(gm));
         }
@@ -120,7 +121,7 @@ public class ControlsTests
     [Fact]
     public void Another_table_moves_an_action_to_other_keys()
     {
-        var controls = Table("left=S,Down right=D jump=Space back=Escape restart=R confirm=Enter,P");
+        var controls = Table("left=S,Down right=D jump=Space back=Escape restart=R confirm=Enter,P pause=F11");
         var input = new InputState();
         input.BeginFrame();
         input.SetKey(Key.A, true);
@@ -140,6 +141,8 @@ public class ControlsTests
     [InlineData("left=A right=D jump=W back=Escape restart= confirm=Enter", "'restart' has no key")]
     [InlineData("left=A right=D jump=W,A back=Escape restart=R confirm=Enter", "A serves both 'left' and 'jump'")]
     [InlineData("left=A right=D jump=W back=Escape restart=R confirm=R", "R serves both 'restart' and 'confirm'")]
+    [InlineData("left=A right=D jump=W back=Escape restart=R confirm=Enter", "'pause' has no row")]
+    [InlineData("left=A right=D jump=W back=Escape,P restart=R confirm=Enter pause=P", "P serves both 'back' and 'pause'")]
     public void A_table_without_every_action_or_with_a_key_for_two_is_refused(string table, string why)
     {
         var e = Assert.Throws<ArgumentException>(() => Table(table));

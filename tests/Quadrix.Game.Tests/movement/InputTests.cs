@@ -196,6 +196,7 @@ public sealed class InputTests : IDisposable
             new(GameAction.back, new[] { Key.Escape }),
             new(GameAction.restart, new[] { Key.R }),
             new(GameAction.confirm, new[] { Key.A, Key.D, Key.W }),
+            new(GameAction.pause, new[] { Key.P }),
         });
         Frame();
         probe.frames.Clear();
@@ -224,5 +225,22 @@ public sealed class InputTests : IDisposable
         input.held.Add(Key.A);
         Frame(onJump);
         Assert.False(cb.controller.leftKey || cb.controller.jumpKey);
+    }
+
+    [Fact]
+    public void While_the_game_is_paused_the_controller_reads_no_keys_so_a_menu_key_leaves_no_jump_for_the_resume()
+    {
+        var cb = Character();
+        Frame();
+        host.time.timeScale = 0f;
+        input.held.UnionWith(new[] { Key.Up, Key.Space, Key.Left });
+        Frame(onJump);
+        Assert.False(cb.controller.jumpKey || cb.controller.leftKey);
+
+        host.time.timeScale = 1f;
+        input.held.Clear();
+        input.held.Add(Key.W);
+        Frame();
+        Assert.True(cb.controller.jumpKey);
     }
 }

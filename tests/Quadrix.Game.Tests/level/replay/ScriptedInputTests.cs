@@ -44,6 +44,7 @@ public class ScriptedInputTests
             new(GameAction.back, new[] { Key.Escape }),
             new(GameAction.restart, new[] { Key.R }),
             new(GameAction.confirm, new[] { Key.Enter }),
+            new(GameAction.pause, new[] { Key.P }),
         });
         var script = new InputScript(new[] { new ScriptPress(0f, ScriptKey.left, 2 * frame), new ScriptPress(frame, ScriptKey.jump, frame), new ScriptPress(2 * frame, ScriptKey.right, frame) });
         Assert.Equal(new[] { "Left", "Left Space", "Right", "" }, Frames(new LevelInput(script, frame, controls)));

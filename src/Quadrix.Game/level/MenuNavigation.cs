@@ -1,0 +1,34 @@
+using Quadrix.Engine.Input;
+
+namespace Quadrix.Game.level;
+
+/// <summary>
+/// The keys that move the focus in the open menu panel and press the focused button. This is a table
+/// apart from the game's controls: Up and Space also jump, and the arrows also move, but these keys act
+/// only while a panel is open, and a panel open in a level means the game is paused (the character reads
+/// no keys then). A device presses the first key of a row on its behalf (a gamepad's pad up presses Up,
+/// its A button Enter).
+/// </summary>
+public static class MenuNavigation
+{
+    public static readonly Key[] up = { Key.Up };
+
+    public static readonly Key[] down = { Key.Down };
+
+    /// <summary>Left and right move the focus only in panels whose buttons stand in a row.</summary>
+    public static readonly Key[] left = { Key.Left };
+
+    public static readonly Key[] right = { Key.Right };
+
+    public static readonly Key[] press = { Key.Enter, Key.Space };
+
+    public static bool WasPressed(IReadOnlyList<Key> keys, InputState input)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (input.GetKeyDown(keys[i])) return true;
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,34 @@
+using Quadrix.Engine.Objects;
+
+namespace Quadrix.Game.level;
+
+/// <summary>
+/// A menu panel's buttons in focus order. Each time the panel is shown the focus starts on
+/// <see cref="defaultFocus"/>; moving past either end stops there.
+/// </summary>
+public sealed class MenuPanel : Component
+{
+    public readonly List<MenuButton> buttons = new();
+
+    /// <summary>Whether the buttons stand in a row (left and right move the focus too).</summary>
+    public bool horizontal;
+
+    public int defaultFocus;
+
+    public int focus { get; private set; }
+
+    public MenuButton? focusedButton => focus >= 0 && focus < buttons.Count ? buttons[focus] : null;
+
+    protected override void OnEnable() => Focus(defaultFocus);
+
+    public void Focus(int index)
+    {
+        if (buttons.Count == 0) return;
+        focus = Math.Clamp(index, 0, buttons.Count - 1);
+        for (var i = 0; i < buttons.Count; i++) buttons[i].ShowFocus(i == focus);
+    }
+
+    public void Move(int step) => Focus(focus + step);
+
+    public void PressFocused() => focusedButton?.Press();
+}

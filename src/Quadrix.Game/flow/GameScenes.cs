@@ -1,5 +1,9 @@
 using Quadrix.Engine.Runtime;
+using Quadrix.Game.core;
+using Quadrix.Game.level.build;
+using Quadrix.Game.level.format;
 using Quadrix.Game.menu;
+using Quadrix.Game.progress;
 
 namespace Quadrix.Game.flow;
 
@@ -33,5 +37,32 @@ public static class GameScenes
             host.Instantiate(GameManagerTemplate.template);
         host.scenes.LoadSceneNow(buildIndex);
         return true;
+    }
+
+    /// <summary>
+    /// Starts the game straight in a level, as if the player had chosen it on the level map: the game manager
+    /// starts up (save files, services), the screen starts black and the level opens through
+    /// <see cref="GameManager.LoadNextLevel(string)"/> when <paramref name="name"/> is a catalogue level, else
+    /// (a level file of its own) registered at <see cref="LevelScenes.fileLevelBuildIndex"/> and opened
+    /// through <see cref="GameManager.LoadNextLevel(int)"/>. Winning it goes on to the level map.
+    /// </summary>
+    public static GameManager? StartInLevel(GameHost host, string name, LevelFile level, LevelTemplates templates)
+    {
+        var gm = host.Instantiate(GameManagerTemplate.template).GetComponent<GameManager>();
+        if (gm is null) return null;
+        // Chosen on the map: the level starts its own music as it does coming from the menu.
+        gm.currentScene = GameManager.mainMenuScene;
+        if (gm.fadeImage is not null) CustomUtilities.SetImageAlpha(gm.fadeImage, 1f);
+        if (LevelDataManager.LevelExists(name) && LevelLoader.IsShippedName(name, host.assets))
+        {
+            gm.LoadNextLevel(name);
+        }
+        else
+        {
+            LevelScenes.Register(host, level, templates, LevelScenes.fileLevelBuildIndex);
+            gm.LoadNextLevel(LevelScenes.fileLevelBuildIndex);
+        }
+
+        return gm;
     }
 }

@@ -17,7 +17,7 @@ public static class MenuLook
     public static readonly Color quiet = Color.FromHex("#5B6270");
     public static readonly Color card = Color.White.WithAlpha(0.92f);
     public static readonly Color completedCard = Color.FromHex("#DDF3E1");
-    public static readonly Color lockedCard = Color.FromHex("#E4E7EC").WithAlpha(0.55f);
+    public static readonly Color lockedCard = Color.FromHex("#D3D8DF");
     public static readonly Color focus = Color.FromHex("#FFD25C");
 
     /// <summary>Seconds of the press squeeze.</summary>
@@ -65,12 +65,13 @@ public static class MenuLook
         var go = parent.host.CreateObject(name, parent.transform);
         Rect(go, anchor, at, size);
 
+        // The focus is a rounded halo behind the face, showing as a border around it.
         var ring = go.host.CreateObject("Focus", go.transform);
         ring.AddComponent<UIRect>().StretchToParent();
-        ring.GetComponent<UIRect>()!.sizeDelta = new Vec2(28f, 28f);
+        ring.GetComponent<UIRect>()!.sizeDelta = new Vec2(24f, 24f);
         var ringImage = ring.AddComponent<Image>();
-        ringImage.shape = DrawKind.Outline;
-        ringImage.outlineThickness = 8f;
+        ringImage.shape = DrawKind.RoundedRect;
+        ringImage.cornerRadius = Math.Min(size.Y * 0.3f, 36f) + 12f;
         ringImage.color = focus;
         ringImage.raycastTarget = false;
         ring.SetActive(false);
@@ -84,6 +85,8 @@ public static class MenuLook
 
         var button = go.AddComponent<Engine.UI.Button>();
         button.targetGraphic = image;
+        // Dimmed but opaque when it cannot be pressed, so the focus halo behind stays a border.
+        button.disabledColor = new Color(0.9f, 0.9f, 0.9f);
         var animator = go.AddComponent<Animator>();
         animator.controller = buttonAnimations.Value;
         if (caption.Length > 0) Text(go, "Caption", caption, new Vec2(0.5f, 0.5f), Vec2.Zero, size, fontSize, captionColor);

@@ -14,7 +14,7 @@ namespace Quadrix.Desktop.Verbs;
 /// </summary>
 internal static class SimulateVerb
 {
-    public static readonly VerbOption framesOption = new("--frames", "N", $"frames to run (default: until the script's last line and its levels' scripts have played, plus 2 s; at most {GameSession.mostFrames}: an hour)");
+    public static readonly VerbOption framesOption = new("--frames", "N", $"frames to run (default: to 2 s after the script's last line, or its end line, and until every level script started has played out; at most {GameSession.mostFrames}: an hour)");
 
     public static int Run(VerbContext context)
     {

@@ -67,6 +67,8 @@ public class CommandLineTests
     [InlineData("--window expects WIDTHxHEIGHT", "screenshot", "a.png", "--window", "1280by720")]
     [InlineData("--window 100x100 is outside", "screenshot", "a.png", "--window", "100x100")]
     [InlineData("option '--data-dir' needs a value", "screenshot", "a.png", "--data-dir")]
+    [InlineData("--frames must be at most 216000, got 216001", "simulate", "run.script", "--frames=216001")]
+    [InlineData("expects an argument", "simulate")]
     [InlineData("unknown benchmark 'physics'", "bench", "physics")]
     [InlineData("unexpected argument 'more'", "bench", "engine", "more")]
     public void Command_lines_that_do_not_parse_exit_2_with_a_clear_message(string message, params string[] args)
@@ -81,6 +83,7 @@ public class CommandLineTests
     [InlineData("screenshot", "(default 60, at most 216000: an hour)")]
     [InlineData("screenshot", "play this input script meanwhile (at most an hour long)")]
     [InlineData("replay", "A script runs at most an hour of game time: its times, end line and releases are at most 3600 s.")]
+    [InlineData("simulate", "at most 216000: an hour)")]
     public void Help_says_the_caps_on_run_lengths(string verb, string expected)
     {
         var (code, output, _) = Run(VerbTable.Standard(), verb, "--help");

@@ -19,7 +19,7 @@ public sealed class GameSession : IDisposable
     public const float frameSeconds = 1f / 60f;
 
     /// <summary>The most frames a run takes: an hour, as the longest input script.</summary>
-    public static readonly int mostFrames = (int)(InputScript.longestRun / frameSeconds);
+    public static readonly int mostFrames = (int)Math.Round(InputScript.longestRun / frameSeconds);
 
     private GameSession(GameHost host, GameScriptInput input)
     {

@@ -1,3 +1,4 @@
+using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Runtime;
 using Quadrix.Game.core;
 using Quadrix.Game.level.build;
@@ -53,14 +54,17 @@ public static class GameScenes
         // Chosen on the map: the level starts its own music as it does coming from the menu.
         gm.currentScene = GameManager.mainMenuScene;
         if (gm.fadeImage is not null) CustomUtilities.SetImageAlpha(gm.fadeImage, 1f);
-        if (LevelDataManager.LevelExists(name) && LevelLoader.IsShippedName(name, host.assets))
+        var catalogued = LevelDataManager.LevelExists(name) && LevelLoader.IsShippedName(name, host.assets);
+        var index = catalogued ? LevelDataManager.GetBuildIndex(name) : LevelScenes.fileLevelBuildIndex;
+        Log.Info($"Level '{level.name}' ({level.file}) opens as scene {index} through the game manager");
+        if (catalogued)
         {
             gm.LoadNextLevel(name);
         }
         else
         {
-            LevelScenes.Register(host, level, templates, LevelScenes.fileLevelBuildIndex);
-            gm.LoadNextLevel(LevelScenes.fileLevelBuildIndex);
+            LevelScenes.Register(host, level, templates, index);
+            gm.LoadNextLevel(index);
         }
 
         return gm;

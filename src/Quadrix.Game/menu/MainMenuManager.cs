@@ -139,7 +139,17 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
         var input = host.input;
         if (input.GetKeyDown(Key.Down)) MoveFocus(1);
         else if (input.GetKeyDown(Key.Up)) MoveFocus(-1);
-        else if (input.GetKeyDown(Key.Space) || gm.controls.KeysOf(GameAction.confirm).Any(input.GetKeyDown)) focus?.Press();
+        else if (input.GetKeyDown(Key.Space) || AnyDown(gm.controls.KeysOf(GameAction.confirm))) focus?.Press();
+    }
+
+    private bool AnyDown(IReadOnlyList<Key> keys)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (host.input.GetKeyDown(keys[i])) return true;
+        }
+
+        return false;
     }
 
     // A box of the game manager's (pause, exit, rate) takes the keys while it is open.

@@ -1,17 +1,17 @@
 using Quadrix.Desktop.Audio;
-using Quadrix.Desktop.Demo;
 using Quadrix.Engine.Audio;
 using Quadrix.Engine.Input;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
+using Quadrix.Game.flow;
 
 namespace Quadrix.Desktop.Shell;
 
 /// <summary>Builds the game's host on the window's devices and registers the game's scenes.</summary>
 internal static class GameBoot
 {
-    /// <summary>The scene the game starts in.</summary>
-    public const int firstScene = 0;
+    /// <summary>The scene the game starts in: the splash.</summary>
+    public const int firstScene = GameScenes.splash;
 
     /// <summary>The shipped font, by content path.</summary>
     public const string fontAsset = "fonts/Comfortaa-Bold";
@@ -38,6 +38,6 @@ internal static class GameBoot
 
     public static void RegisterScenes(GameHost host)
     {
-        host.scenes.Register(firstScene, "Demo", DemoScene.Build);
+        GameScenes.Register(host);
     }
 }

@@ -2,6 +2,7 @@ using Quadrix.Desktop.Cli;
 using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Storage;
+using Quadrix.Game.flow;
 using Quadrix.Game.level.build;
 using Quadrix.Game.level.format;
 using Quadrix.Game.level.replay;
@@ -17,7 +18,8 @@ namespace Quadrix.Desktop.Verbs;
 internal static class LevelVerbs
 {
     /// <summary>
-    /// "quadrix play LEVEL [--record SCRIPT]": the window opens straight in the level. With --record, what the
+    /// "quadrix play LEVEL [--record SCRIPT]": the game starts straight in the level, through the game manager as
+    /// if the level had been chosen on the map (its save data and preferences; winning goes on to the map). With --record, what the
     /// player does is written to SCRIPT as an input script when the window closes, so a solution can be
     /// recorded by hand and replayed with "quadrix replay".
     /// </summary>
@@ -35,7 +37,7 @@ internal static class LevelVerbs
         return new WindowStart(context.dataDirectory, WindowSize.standard, assets).Run(context.error, (window, host) =>
         {
             var recorder = recordPath is null ? null : host.CreateObject("Input Recorder").AddComponent<InputRecorder>();
-            LevelScenes.Open(host, level.Value.data, level.Value.templates);
+            GameScenes.StartInLevel(host, context.arguments.positional[0], level.Value.data, level.Value.templates);
             window.RunUntilClosed(host);
             return recorder is null || WriteRecording(recorder, recordPath!, context.output, context.error) ? 0 : 1;
         });

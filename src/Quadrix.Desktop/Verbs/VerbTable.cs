@@ -69,6 +69,22 @@ internal static class VerbTable
                 + $"A script runs at most an hour of game time: its times, end line and releases are at most {InputScript.longestRun} s.",
         };
 
+        var simulate = new Verb(
+            "simulate",
+            "Run the whole game headless from its start with a game script and print where it ended as one JSON line.",
+            "quadrix simulate SCRIPT [--frames N]",
+            new[] { SimulateVerb.framesOption },
+            1,
+            1,
+            SimulateVerb.Run)
+        {
+            details = "The game starts as in the window (splash, main menu, levels) at a fixed 1/60 s per frame, so a script gives the same line every time. "
+                + "Script lines (times in seconds from the start of the game): 'TIME KEY [DURATION]' with KEY left, right, jump, back, confirm, up, down, pause or restart; "
+                + "'TIME click X Y' (canvas units of the 1920 x 1080 view, origin bottom left); 'on-level NAME FILE' plays the input script FILE (beside SCRIPT unless absolute) "
+                + "from each arrival of level NAME; 'TIME end'. See docs/levels.md. The save data and preferences of the data directory are read and written as the game does. "
+                + "The JSON line holds scene, current_level, paused, completed_levels, keys and frames.",
+        };
+
         var bench = new Verb(
             "bench",
             "Run a benchmark and print its figures (the last lines are the results).",
@@ -94,6 +110,6 @@ internal static class VerbTable
                 + "(only the three save files, each at most 1 MiB, in an archive of at most 4 MiB). backup never writes over a save file it backs up.",
         };
 
-        return new VerbSet(new[] { game, play, replay, screenshot, bench, save }, game);
+        return new VerbSet(new[] { game, play, replay, simulate, screenshot, bench, save }, game);
     }
 }

@@ -4,6 +4,7 @@ using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
+using Quadrix.Game.flow;
 
 namespace Quadrix.Desktop.Verbs;
 
@@ -87,7 +88,7 @@ internal static class WindowVerbs
             var first = scene ?? GameBoot.firstScene;
             if (!host.scenes.HasScene(first)) throw new UsageException($"there is no scene with build index {first}");
             Log.Info($"Quadrix started; data directory '{host.services.dataDirectory?.path}'");
-            host.scenes.LoadSceneNow(first);
+            GameScenes.Start(host, first);
             return run(window, host);
         });
     }

@@ -324,6 +324,13 @@ public sealed class GameHost
 
     internal long NextSequence() => ++sequenceCounter;
 
+    /// <summary>
+    /// A replacing scene load starts the physics steps afresh: the time the clock had gathered towards the
+    /// next step is dropped, so a scene's first frames take their steps alike however it was reached (a level
+    /// opened straight away or after minutes of menus plays the same).
+    /// </summary>
+    internal void RestartFixedSteps() => fixedAccumulatorTime = 0f;
+
     /// <summary>Edits to this host's objects, counted for the physics (which looks again only after one).</summary>
     internal ObjectEdits edits { get; } = new();
 

@@ -7,8 +7,8 @@ namespace Quadrix.Engine.Scenes;
 /// <summary>
 /// Scenes addressed by build index. Loads take effect at the end of the frame in which they were asked
 /// for (after drawing and the end-of-frame routines); a replacing load removes every object of the loaded
-/// scenes except those kept across loads, builds the new scene, wakes it, and raises
-/// <see cref="sceneLoaded"/>.
+/// scenes except those kept across loads, starts the physics steps afresh (see
+/// <see cref="GameHost.RestartFixedSteps"/>), builds the new scene, wakes it, and raises <see cref="sceneLoaded"/>.
 /// </summary>
 public sealed class SceneManager
 {
@@ -115,6 +115,7 @@ public sealed class SceneManager
             }
 
             loaded.Clear();
+            host.RestartFixedSteps();
         }
 
         var scene = new Scene(definition.buildIndex, definition.name);

@@ -29,11 +29,19 @@ public sealed class CanvasScaler : Component
     public float scaleFactor => ScaleFactorFor(host.input.screenSize);
 
     /// <summary>Screen pixels per canvas unit for a screen of <paramref name="screen"/> pixels.</summary>
-    public float ScaleFactorFor(Vector2 screen)
+    public float ScaleFactorFor(Vector2 screen) => ScaleFactor(screen, referenceResolution, match);
+
+    /// <summary>
+    /// Screen pixels per canvas unit for a screen of <paramref name="screen"/> pixels and a canvas laid out at
+    /// <paramref name="reference"/> with <paramref name="matchWidthOrHeight"/> (the rule above; for tools that
+    /// turn canvas points into pixels without a canvas).
+    /// </summary>
+    public static float ScaleFactor(Vector2 screen, Vector2 reference, float matchWidthOrHeight)
     {
-        if (screen.X <= 0f || screen.Y <= 0f || referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 1f;
-        var logWidth = Math.Log2(screen.X / (double)referenceResolution.X);
-        var logHeight = Math.Log2(screen.Y / (double)referenceResolution.Y);
+        if (screen.X <= 0f || screen.Y <= 0f || reference.X <= 0f || reference.Y <= 0f) return 1f;
+        var match = float.IsNaN(matchWidthOrHeight) ? 0f : Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        var logWidth = Math.Log2(screen.X / (double)reference.X);
+        var logHeight = Math.Log2(screen.Y / (double)reference.Y);
         var blended = logWidth + (logHeight - logWidth) * match;
         return (float)Math.Pow(2.0, blended);
     }

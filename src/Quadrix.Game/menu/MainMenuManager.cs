@@ -1,41 +1,267 @@
+using Quadrix.Engine.Diagnostics;
+using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
+using Quadrix.Engine.Rendering;
+using Quadrix.Engine.UI;
+using Quadrix.Game.flow;
+using Quadrix.Game.progress;
 using Quadrix.Game.services;
 
 namespace Quadrix.Game.menu;
 
-/// <summary>The main menu's controller, on the object tagged "Main Menu" of the main-menu scene.</summary>
-public sealed class MainMenuManager : Component, IRewardedVideoListener
+/// <summary>
+/// The main menu's controller, on the object tagged "Main Menu" of the main-menu scene. Two screens: the
+/// opening screen (Play, Quit) and the level list, one button per catalogue level with its name,
+/// description and state (locked, open, completed) and the count of completed levels. An open or completed
+/// level starts through the game manager (<see cref="GameManager.ButtonPress"/>, then
+/// <see cref="GameManager.LoadNextLevel(string)"/>); a locked one is dimmed and cannot be pressed.
+/// <para>
+/// The mouse presses the buttons; the keyboard moves a visible focus with Up and Down and presses with
+/// Enter or Space. Nothing answers while the game manager holds interface input off (a fade) or one of its
+/// boxes is open. The back key reaches the menu through the game manager's interface
+/// (<see cref="HandleBackButtonPress"/>).
+/// </para>
+/// </summary>
+public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
 {
-    /// <summary>Whether the level map (true) or the opening menu (false) is shown.</summary>
+    public const float rowWidth = 1200f;
+    public const float rowHeight = 136f;
+    public const float rowStep = 160f;
+
+    /// <summary>Rows the list shows at once; the focus scrolls the rest into view.</summary>
+    public const int visibleRows = 4;
+
+    public GameObject? openingMenu;
+    public GameObject? levelMap;
+    public UIRect? levelList;
+    public Label? completedCounter;
+    public MenuButton? playButton;
+    public MenuButton? quitButton;
+    public MenuButton? backButton;
+
+    private readonly List<LevelRow> rows = new();
+    private readonly List<MenuButton> focusOrder = new();
+    private MenuButton? focus;
+
+    /// <summary>Whether the level list (true) or the opening screen (false) is shown.</summary>
     public bool levelMapShown { get; private set; }
 
-    /// <summary>The level the map was last centred on.</summary>
+    /// <summary>The level the list was last opened on.</summary>
     public string? centredLevel { get; private set; }
 
-    /// <summary>The levels whose unlock animation waits to play.</summary>
+    /// <summary>The levels the last completion unlocked, as handed over on arrival.</summary>
     public List<string> levelsToAnimate { get; private set; } = new();
 
-    public void InitMenuScene() => levelsToAnimate = new List<string>();
+    /// <summary>The button with the keyboard focus.</summary>
+    public MenuButton? focusedButton => focus;
+
+    /// <summary>The level buttons, in catalogue order.</summary>
+    public IReadOnlyList<MenuButton> levelButtons => rows.Select(r => r.button).ToList();
+
+    protected override void Awake()
+    {
+        if (playButton is not null) playButton.onPress = b => Pressed(b, () => SwitchToLevelMap(GameManager.instance?.lastLevelPlayed ?? GameManager.defaultSelectedLevel, 0f, true));
+        if (quitButton is not null) quitButton.onPress = b => Pressed(b, () => GameManager.instance?.uiScript?.RaiseExitMenu());
+        if (backButton is not null) backButton.onPress = b => Pressed(b, () => SwitchToOpeningMenu(true));
+    }
+
+    /// <summary>Builds the level list from the catalogue (again, if it was built before).</summary>
+    public void InitMenuScene()
+    {
+        levelsToAnimate = new List<string>();
+        foreach (var row in rows) host.Destroy(row.button.gameObject);
+        rows.Clear();
+        if (levelList is null) return;
+        var i = 0;
+        foreach (var name in LevelDataManager.levelNames) rows.Add(BuildRow(name, i++));
+        UpdateButtonImages();
+    }
 
     public void SwitchToLevelMap(string levelName, float delay, bool lerp)
     {
         levelMapShown = true;
         centredLevel = levelName;
+        ShowScreen();
+        var row = rows.FirstOrDefault(r => r.name == levelName) ?? rows.FirstOrDefault(r => r.button.pressable);
+        Focus(row?.button ?? backButton);
     }
 
-    public void SwitchToOpeningMenu(bool lerp) => levelMapShown = false;
+    public void SwitchToOpeningMenu(bool lerp)
+    {
+        levelMapShown = false;
+        ShowScreen();
+        Focus(playButton);
+    }
 
     public void SetLevelsToPlayUnlockAnimation(List<string> levels, float delay, bool dotsVisible) => levelsToAnimate = levels;
 
-    public void UpdateButtonImages() => levelsToAnimate ??= new List<string>();
+    /// <summary>Brings every level button and the completed count up to date with the progress.</summary>
+    public void UpdateButtonImages()
+    {
+        var completed = 0;
+        foreach (var row in rows)
+        {
+            var state = DataManager.progressData.TryGetValue(row.name, out var s) ? (ProgressState)s : ProgressState.locked;
+            if (state == ProgressState.completed) completed++;
+            row.Show(state);
+        }
 
-    public void PlayUnlockKeysTutorialAnimation() => levelMapShown = true;
+        if (completedCounter is not null) completedCounter.text = $"{completed}/{rows.Count} completed";
+    }
 
-    public void RaiseRewardedAdExhaustedPopUp() => levelMapShown = true;
+    /// <summary>Whether the game manager asked for the unlock-key hint (it comes with the level map's keys; this menu has none).</summary>
+    public bool unlockKeysHintAsked { get; private set; }
 
-    public void HandleBackButtonPress() => levelMapShown = false;
+    public void PlayUnlockKeysTutorialAnimation() => unlockKeysHintAsked = true;
 
-    public void OnRewardedVideoCompleted() => levelsToAnimate ??= new List<string>();
+    public void RaiseRewardedAdExhaustedPopUp()
+    {
+        if (GameManager.instance is { } gm && gm.host == host) gm.screenMessages?.ShowNotice("No more videos today. Come back tomorrow!");
+    }
 
-    public void OnRewardedVideoShowFailed() => levelsToAnimate ??= new List<string>();
+    /// <summary>The back key: from the level list to the opening screen; on the opening screen, the exit box.</summary>
+    public void HandleBackButtonPress()
+    {
+        if (levelMapShown) SwitchToOpeningMenu(true);
+        else GameManager.instance?.uiScript?.RaiseExitMenu();
+    }
+
+    public void OnRewardedVideoCompleted() => UpdateButtonImages();
+
+    public void OnRewardedVideoShowFailed()
+    {
+    }
+
+    public void Update()
+    {
+        var gm = GameManager.instance;
+        if (gm is null || gm.host != host || !gm.uiinputEnabled || PanelOpen(gm)) return;
+        var input = host.input;
+        if (input.GetKeyDown(Key.Down)) MoveFocus(1);
+        else if (input.GetKeyDown(Key.Up)) MoveFocus(-1);
+        else if (input.GetKeyDown(Key.Space) || AnyDown(gm.controls.KeysOf(GameAction.confirm))) focus?.Press();
+    }
+
+    private bool AnyDown(IReadOnlyList<Key> keys)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (host.input.GetKeyDown(keys[i])) return true;
+        }
+
+        return false;
+    }
+
+    // A box of the game manager's (pause, exit, rate) takes the keys while it is open.
+    private static bool PanelOpen(GameManager gm) =>
+        gm.uiScript is { } ui && (ui.pausemenu?.activeSelf == true || ui.exitmenu?.activeSelf == true || ui.ratebox?.activeSelf == true);
+
+    private void Pressed(MenuButton button, Action action)
+    {
+        if (GameManager.instance is not { } gm || gm.host != host)
+        {
+            Log.Warning("Main menu: a button was pressed without a game manager; nothing happens");
+            return;
+        }
+
+        if (gm.ButtonPress(button.animator)) action();
+    }
+
+    private void PressLevel(MenuButton button)
+    {
+        if (GameManager.instance is not { } gm || gm.host != host || !gm.ButtonPress(button.animator)) return;
+        gm.LoadNextLevel(button.key);
+    }
+
+    private void ShowScreen()
+    {
+        openingMenu?.SetActive(!levelMapShown);
+        levelMap?.SetActive(levelMapShown);
+        focusOrder.Clear();
+        if (levelMapShown)
+        {
+            if (backButton is not null) focusOrder.Add(backButton);
+            focusOrder.AddRange(rows.Select(r => r.button));
+        }
+        else
+        {
+            if (playButton is not null) focusOrder.Add(playButton);
+            if (quitButton is not null) focusOrder.Add(quitButton);
+        }
+    }
+
+    private void MoveFocus(int step)
+    {
+        if (focusOrder.Count == 0) return;
+        var at = focus is null ? -1 : focusOrder.IndexOf(focus);
+        Focus(focusOrder[Math.Clamp(at + step, 0, focusOrder.Count - 1)]);
+    }
+
+    private void Focus(MenuButton? button)
+    {
+        focus?.SetFocused(false);
+        focus = button;
+        focus?.SetFocused(true);
+
+        // Keep the focused level in view: the list moves up by whole rows.
+        if (levelList is null) return;
+        var index = rows.FindIndex(r => r.button == focus);
+        var scrolled = Math.Max(0, index - (visibleRows - 1));
+        levelList.anchoredPosition = new Vec2(0f, -210f + scrolled * rowStep);
+    }
+
+    private LevelRow BuildRow(string name, int index)
+    {
+        var parent = levelList!.gameObject;
+        var button = MenuLook.Button(parent, $"Level {name}", "", new Vec2(0.5f, 1f), new Vec2(0f, -rowHeight * 0.5f - index * rowStep), new Vec2(rowWidth, rowHeight), MenuLook.card, MenuLook.ink, 0f);
+        button.key = name;
+        button.onPress = PressLevel;
+        var go = button.gameObject;
+        var title = MenuLook.Text(go, "Name", name, new Vec2(0f, 0.5f), new Vec2(44f + 400f, 26f), new Vec2(800f, 64f), 52f, MenuLook.ink, TextAlign.Left);
+        var state = MenuLook.Text(go, "State", "", new Vec2(1f, 0.5f), new Vec2(-44f - 170f, 26f), new Vec2(340f, 56f), 40f, MenuLook.ink, TextAlign.Right);
+        var description = MenuLook.Text(go, "Description", LevelDataManager.GetLevelDescription(name), new Vec2(0.5f, 0.5f), new Vec2(0f, -30f), new Vec2(rowWidth - 88f, 44f), 32f, MenuLook.ink.WithAlpha(0.7f), TextAlign.Left);
+        return new LevelRow(name, button, new[] { title, state, description }, state);
+    }
+
+    /// <summary>One level's button and the labels that show its state.</summary>
+    private sealed class LevelRow
+    {
+        private readonly Label[] labels;
+        private readonly Label state;
+        private readonly float[] alphas;
+
+        public LevelRow(string name, MenuButton button, Label[] labels, Label state)
+        {
+            this.name = name;
+            this.button = button;
+            this.labels = labels;
+            this.state = state;
+            alphas = labels.Select(l => l.color.a).ToArray();
+        }
+
+        public string name { get; }
+
+        public MenuButton button { get; }
+
+        public ProgressState shown { get; private set; }
+
+        public void Show(ProgressState s)
+        {
+            shown = s;
+            button.pressable = s != ProgressState.locked;
+            if (button.face is not null) button.face.color = s switch
+            {
+                ProgressState.completed => MenuLook.completedCard,
+                ProgressState.locked => MenuLook.lockedCard,
+                _ => MenuLook.card,
+            };
+            state.text = s switch
+            {
+                ProgressState.completed => "Completed",
+                ProgressState.locked => "Locked",
+                _ => "Open",
+            };
+            for (var i = 0; i < labels.Length; i++) labels[i].color = labels[i].color.WithAlpha(alphas[i] * (s == ProgressState.locked ? 0.45f : 1f));
+        }
+    }
 }

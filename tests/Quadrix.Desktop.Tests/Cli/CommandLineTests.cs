@@ -70,6 +70,8 @@ public class CommandLineTests
     [InlineData("give --audio-out a file name ending in .wav, not 'a.mp3'", "screenshot", "a.png", "--audio-out", "a.mp3")]
     [InlineData("give --audio-out a file name ending in .wav", "screenshot", "a.png", "--level", "sandbox", "--audio-out=a")]
     [InlineData("option '--audio-out' needs a value", "screenshot", "a.png", "--audio-out")]
+    [InlineData("--frames must be at most 216000, got 216001", "simulate", "run.script", "--frames=216001")]
+    [InlineData("expects an argument", "simulate")]
     [InlineData("unknown benchmark 'physics'", "bench", "physics")]
     [InlineData("unexpected argument 'more'", "bench", "engine", "more")]
     public void Command_lines_that_do_not_parse_exit_2_with_a_clear_message(string message, params string[] args)
@@ -85,6 +87,7 @@ public class CommandLineTests
     [InlineData("screenshot", "play this input script meanwhile (at most an hour long)")]
     [InlineData("screenshot", "--audio-out FILE.wav  write what the mixer played over the run to FILE.wav (16-bit PCM mono, 48000 Hz)")]
     [InlineData("replay", "A script runs at most an hour of game time: its times, end line and releases are at most 3600 s.")]
+    [InlineData("simulate", "at most 216000: an hour)")]
     public void Help_says_the_caps_on_run_lengths(string verb, string expected)
     {
         var (code, output, _) = Run(VerbTable.Standard(), verb, "--help");

@@ -10,6 +10,7 @@ using Quadrix.Game.progress;
 namespace Quadrix.Desktop.Tests.Verbs;
 
 /// <summary>The save verbs over files the game itself wrote (through its progress store and preferences).</summary>
+[Collection("GameManager")]
 public sealed class SaveVerbTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("quadrix-save-cli-").FullName;

@@ -74,4 +74,41 @@ public class SceneTests
         Assert.True(log.Contains("Scene with build index 98 is not registered"));
         Assert.NotNull(host.FindWithTag("Player"));
     }
+
+    private sealed class StepCounter : Quadrix.Engine.Objects.Component, Quadrix.Engine.Objects.IFixedUpdate
+    {
+        public int steps;
+
+        public void FixedUpdate() => steps++;
+    }
+
+    /// <summary>Physics steps in each of the first frames of scene 1, loaded after <paramref name="framesBefore"/> frames of another.</summary>
+    private static int[] StepsAfterLoad(int framesBefore)
+    {
+        var host = TestHost.Create();
+        StepCounter? counter = null;
+        host.scenes.Register(1, "Level", b => counter = b.CreateObject("counter").AddComponent<StepCounter>());
+        host.scenes.Register(2, "Menu", _ => { });
+        host.scenes.LoadSceneNow(2);
+        host.RunFrames(framesBefore);
+        host.scenes.LoadScene(1);
+        host.RunFrame(1f / 60f);
+        var steps = new int[8];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var before = counter!.steps;
+            host.RunFrame(1f / 60f);
+            steps[i] = counter.steps - before;
+        }
+
+        return steps;
+    }
+
+    [Fact]
+    public void A_replacing_load_starts_the_physics_steps_afresh_so_a_scene_plays_alike_however_late_it_comes()
+    {
+        // 1/60 s frames and 0.02 s steps: which frames take a step depends on the time gathered so far.
+        var first = StepsAfterLoad(0);
+        for (var before = 1; before <= 6; before++) Assert.Equal(first, StepsAfterLoad(before));
+    }
 }

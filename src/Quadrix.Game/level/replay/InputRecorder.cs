@@ -8,7 +8,8 @@ namespace Quadrix.Game.level.replay;
 /// Writes down what the player does in a level, as an input script: it watches the left, right and jump
 /// of the game's controls (<see cref="Controls"/>: the same keys and on-screen buttons the character's
 /// controller reads) and notes each press with its time since the level arrived and how long it was
-/// held. Kept across loads; every level arrival starts a new recording.
+/// held. Kept across loads; every level arrival starts a new recording, and the arrival of the menu (or
+/// the splash) ends it there.
 /// </summary>
 public sealed class InputRecorder : Component, IUpdate
 {
@@ -18,6 +19,9 @@ public sealed class InputRecorder : Component, IUpdate
     private readonly List<ScriptPress> presses = new();
     private readonly float[] pressedAt = { float.NaN, float.NaN, float.NaN };
     private float levelStart = float.NaN;
+
+    /// <summary>Level time at which the level was left (NaN while it is being played).</summary>
+    private float stoppedAt = float.NaN;
 
     /// <summary>The name of the level being recorded (the last arrival's scene).</summary>
     public string? levelName { get; private set; }
@@ -32,8 +36,15 @@ public sealed class InputRecorder : Component, IUpdate
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        if (scene.buildIndex is GameManager.mainMenuScene or GameManager.splashScene) return;
+        if (scene.buildIndex is GameManager.mainMenuScene or GameManager.splashScene or GameScenes.splash)
+        {
+            // The level is over (won, or left for the map): the recording ends where it did.
+            StopRecording();
+            return;
+        }
+
         levelName = scene.name;
+        stoppedAt = float.NaN;
         levelStart = host.time.time;
         presses.Clear();
         Array.Fill(pressedAt, float.NaN);
@@ -52,7 +63,7 @@ public sealed class InputRecorder : Component, IUpdate
     /// <summary>The recording so far, presses still held closed now, ending at this moment.</summary>
     public InputScript Script()
     {
-        var now = recording ? host.time.time - levelStart : 0f;
+        var now = !float.IsNaN(stoppedAt) ? stoppedAt : recording ? host.time.time - levelStart : 0f;
         var all = new List<ScriptPress>(presses);
         for (var k = 0; k < pressedAt.Length; k++)
         {
@@ -60,6 +71,15 @@ public sealed class InputRecorder : Component, IUpdate
         }
 
         return new InputScript(all, now);
+    }
+
+    private void StopRecording()
+    {
+        if (!recording) return;
+        var keys = ScriptKeys.actions;
+        for (var i = 0; i < keys.Count; i++) Track(keys[i].key, held: false);
+        stoppedAt = host.time.time - levelStart;
+        levelStart = float.NaN;
     }
 
     private void Track(ScriptKey key, bool held)

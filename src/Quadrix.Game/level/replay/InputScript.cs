@@ -67,10 +67,13 @@ public sealed class InputScript
     }
 
     /// <summary>The frames a press holds its key, from <c>first</c> up to but not including <c>last</c> (see <see cref="IsHeldInFrame"/>).</summary>
-    public static (int first, int last) FrameSpan(ScriptPress p, float frameSeconds)
+    public static (int first, int last) FrameSpan(ScriptPress p, float frameSeconds) => FrameSpan(p.time, p.end, frameSeconds);
+
+    /// <summary>The frames a hold from <paramref name="time"/> to <paramref name="end"/> covers, by the rule of <see cref="IsHeldInFrame"/>.</summary>
+    public static (int first, int last) FrameSpan(float time, float end, float frameSeconds)
     {
-        var first = (int)Math.Round(p.time / frameSeconds, MidpointRounding.AwayFromZero);
-        return (first, Math.Max(first + 1, (int)Math.Round(p.end / frameSeconds, MidpointRounding.AwayFromZero)));
+        var first = (int)Math.Round(time / frameSeconds, MidpointRounding.AwayFromZero);
+        return (first, Math.Max(first + 1, (int)Math.Round(end / frameSeconds, MidpointRounding.AwayFromZero)));
     }
 
     /// <summary>
@@ -117,9 +120,7 @@ public sealed class InputScript
 
     private static string? ReadLine(string[] words, List<ScriptPress> presses, ref float? end)
     {
-        if (!TryNumber(words[0], out var time) || time < 0f)
-            return $"expected a time in seconds (0 or more) first, found '{words[0]}'";
-        if (time > longestRun) return $"expected a time of at most {longestRun} seconds (an hour), found '{words[0]}'";
+        if (ReadTime(words[0], out var time) is { } badTime) return badTime;
         if (words.Length < 2) return "expected a key after the time: left, right, jump or end";
         if (words[1] == "end")
         {
@@ -131,17 +132,32 @@ public sealed class InputScript
 
         if (!Enum.TryParse<ScriptKey>(words[1], ignoreCase: false, out var key) || !Enum.IsDefined(key))
             return $"expected a key: left, right, jump or end, found '{words[1]}'";
-        var duration = defaultDuration;
+        if (ReadDuration(words, time, out var duration) is { } badDuration) return badDuration;
+        presses.Add(new ScriptPress(time, key, duration));
+        return null;
+    }
+
+    /// <summary>The time a line starts with: null when it is one, else what was expected.</summary>
+    internal static string? ReadTime(string word, out float time)
+    {
+        if (!TryNumber(word, out time) || time < 0f) return $"expected a time in seconds (0 or more) first, found '{word}'";
+        if (time > longestRun) return $"expected a time of at most {longestRun} seconds (an hour), found '{word}'";
+        return null;
+    }
+
+    /// <summary>The duration of a press line "TIME KEY [DURATION]" (<see cref="defaultDuration"/> when left out): null when it is fine, else what was expected.</summary>
+    internal static string? ReadDuration(string[] words, float time, out float duration)
+    {
+        duration = defaultDuration;
         if (words.Length > 2 && (!TryNumber(words[2], out duration) || duration <= 0f))
             return $"expected a duration in seconds above 0, found '{words[2]}'";
         if (time + duration > longestRun)
             return string.Create(CultureInfo.InvariantCulture, $"expected the press to end by {longestRun} seconds (an hour), found one of {duration} s from {words[0]}");
         if (words.Length > 3) return $"expected at most TIME KEY DURATION, found '{words[3]}'";
-        presses.Add(new ScriptPress(time, key, duration));
         return null;
     }
 
-    private static bool TryNumber(string text, out float value) =>
+    internal static bool TryNumber(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     /// <summary>The script in its file form, presses in time order, times to the millisecond.</summary>

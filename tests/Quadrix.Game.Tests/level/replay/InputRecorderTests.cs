@@ -48,4 +48,26 @@ public class InputRecorderTests
         Assert.NotNull(InputScript.Parse(text, "recorded", out var error));
         Assert.Null(error);
     }
+
+    [Fact]
+    public void The_recording_ends_when_the_game_leaves_the_level_for_the_menu()
+    {
+        // Winning a level goes on to the map: what the player does there is not part of the level's run.
+        InputRecorder? recorder = null;
+        using var session = LevelSession.Open(LevelFixture.Parse(level), LevelFixture.Script("0.5 right 3\n5 end\n"), LevelFixture.assets, out _,
+            prepare: host =>
+            {
+                recorder = host.CreateObject("Input Recorder").AddComponent<InputRecorder>();
+                host.scenes.Register(Quadrix.Game.flow.GameManager.mainMenuScene, "Main Menu", _ => { });
+            })!;
+        session.Run(1.5f);
+        session.host.scenes.LoadSceneNow(Quadrix.Game.flow.GameManager.mainMenuScene);
+        session.Run(3f);
+
+        var script = recorder!.Script();
+        Assert.Equal(1.5f, script.endTime!.Value, 2);
+        var press = Assert.Single(script.presses);
+        Assert.Equal((ScriptKey.right, 0.5f, 1f), (press.key, MathF.Round(press.time, 2), MathF.Round(press.duration, 2)));
+        Assert.Equal("test", recorder.levelName);
+    }
 }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Quadrix.Engine.Input;
+using Quadrix.Engine.Runtime;
+using Quadrix.Engine.Scenes;
+using Quadrix.Engine.UI;
+using Quadrix.Game.flow;
+
+namespace Quadrix.Game.level.replay;
+
+/// <summary>
+/// Plays a <see cref="GameScript"/> into the frame's input snapshot, frames counted from the start of the
+/// game at <see cref="frameSeconds"/> each (frame 1 is the first), times rounded to whole frames as an input
+/// script's are. A key holds the first key of its action in the controls (left A, right D, jump W, back
+/// Escape, confirm Enter, restart R); up and down hold the arrow keys, which the menus read, and pause
+/// holds P (the pause key of the desktop). A click is a touch of finger 0 that goes down in its frame and
+/// is lifted in the next, at the view pixel its canvas point falls on (the canvas scaler's rule for the
+/// game's 1920 × 1080 canvases matched by height).
+/// <para>
+/// Once attached to a host (<see cref="Attach"/>), every arrival of a level the script has an "on-level"
+/// line for starts that level's input script, counted from the arrival as <c>quadrix replay</c> counts it
+/// from the level's load; any other arrival stops it. Its presses add to the script's own.
+/// </para>
+/// </summary>
+public sealed class GameScriptInput : IInputSource
+{
+    /// <summary>The view of a headless run, in pixels.</summary>
+    public static readonly Vector2 viewSize = new(1920f, 1080f);
+
+    private static readonly GameScriptKey[] keys = Enum.GetValues<GameScriptKey>();
+
+    private readonly (int first, int last)[][] spans;
+    private readonly int[] current;
+    private readonly (int frame, Vector2 pixel)[] clicks;
+    private int nextClick;
+    private Vector2? lifting;
+    private GameHost? host;
+
+    public GameScriptInput(GameScript script, float frameSeconds, Controls? controls = null)
+    {
+        this.script = script;
+        this.frameSeconds = frameSeconds;
+        this.controls = controls ?? Controls.standard;
+        spans = keys.Select(k => script.FrameSpans(k, frameSeconds)).ToArray();
+        current = new int[keys.Length];
+        var scale = CanvasScaler.ScaleFactor(viewSize, GameScript.canvasSize, 1f);
+        clicks = script.clicks
+            .Select(c => (Math.Max(1, (int)Math.Round(c.time / frameSeconds, MidpointRounding.AwayFromZero)), CanvasToView(new Vec2(c.x, c.y), scale)))
+            .OrderBy(c => c.Item1)
+            .ToArray();
+    }
+
+    public GameScript script { get; }
+
+    public Controls controls { get; }
+
+    public float frameSeconds { get; }
+
+    /// <summary>The level script under way (null when none), started at the last arrival of its level.</summary>
+    public ScriptedInput? levelInput { get; private set; }
+
+    /// <summary>The name of the level whose script is under way.</summary>
+    public string? levelPlaying { get; private set; }
+
+    /// <summary>The frame by which the script's own lines and every level script started so far have played out.</summary>
+    public int endFrame { get; private set; }
+
+    /// <summary>A canvas point (units of the game's canvases) as a view pixel, for a canvas scale of <paramref name="scale"/> pixels per unit.</summary>
+    public static Vector2 CanvasToView(Vec2 canvas, float scale) => canvas * scale;
+
+    /// <summary>The key a script key holds.</summary>
+    public Key KeyOf(GameScriptKey key) => key switch
+    {
+        GameScriptKey.up => Key.Up,
+        GameScriptKey.down => Key.Down,
+        // The controls have no pause action of their own yet: P is the desktop's pause key.
+        GameScriptKey.pause => Key.P,
+        _ => controls.FirstKey(GameScript.ActionOf(key)!.Value),
+    };
+
+    /// <summary>Follows <paramref name="gameHost"/>'s scene arrivals, to start the levels' scripts.</summary>
+    public void Attach(GameHost gameHost)
+    {
+        host = gameHost;
+        endFrame = FramesOf(script.length);
+        gameHost.scenes.sceneLoaded += OnSceneLoaded;
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (host is null || scene.buildIndex is GameScenes.splash or GameManager.splashScene or GameManager.mainMenuScene) return;
+        if (script.levelScripts.TryGetValue(scene.name, out var levelScript))
+        {
+            levelInput = new ScriptedInput(levelScript, frameSeconds, controls) { startFrame = host.time.frameCount };
+            levelPlaying = scene.name;
+            endFrame = Math.Max(endFrame, host.time.frameCount + FramesOf(levelScript.length));
+        }
+        else
+        {
+            levelInput = null;
+            levelPlaying = null;
+        }
+    }
+
+    public void Poll(InputState state, int frame)
+    {
+        state.screenSize = viewSize;
+        // The level's script first: the script's own presses add to it.
+        levelInput?.Poll(state, frame);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var held = spans[i];
+            ref var c = ref current[i];
+            while (c < held.Length && held[c].last <= frame) c++;
+            var down = c < held.Length && held[c].first <= frame;
+            var key = KeyOf(keys[i]);
+            var levelKey = levelInput is not null && keys[i] is GameScriptKey.left or GameScriptKey.right or GameScriptKey.jump;
+            if (down || !levelKey) state.SetKey(key, down || (levelKey && state.GetKey(key)));
+        }
+
+        if (lifting is { } at)
+        {
+            state.AddTouch(new Touch(0, at, TouchPhase.Ended));
+            lifting = null;
+        }
+
+        while (nextClick < clicks.Length && clicks[nextClick].frame <= frame)
+        {
+            var click = clicks[nextClick++];
+            state.AddTouch(new Touch(0, click.pixel, TouchPhase.Began));
+            lifting = click.pixel;
+        }
+    }
+
+    private int FramesOf(float seconds) => (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
+}

@@ -1,0 +1,28 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Quadrix.Game.level.replay;
+
+/// <summary>Where a run of the whole game ended: what `quadrix simulate` prints, as one line of JSON.</summary>
+public sealed record SimulateOutcome(
+    int scene,
+    string current_level,
+    bool paused,
+    IReadOnlyList<string> completed_levels,
+    int keys,
+    int frames)
+{
+    /// <summary>One line, fields in a fixed order.</summary>
+    public string ToJson()
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"scene\":{scene}");
+        sb.Append(",\"current_level\":").Append(JsonSerializer.Serialize(current_level));
+        sb.Append(",\"paused\":").Append(paused ? "true" : "false");
+        sb.Append(",\"completed_levels\":").Append(JsonSerializer.Serialize(completed_levels));
+        sb.Append(CultureInfo.InvariantCulture, $",\"keys\":{keys}");
+        sb.Append(CultureInfo.InvariantCulture, $",\"frames\":{frames}}}");
+        return sb.ToString();
+    }
+}

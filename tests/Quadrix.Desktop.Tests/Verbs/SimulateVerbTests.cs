@@ -1,0 +1,151 @@
+using System.Text.Json;
+using Quadrix.Desktop.Cli;
+using Quadrix.Desktop.Shell;
+using Quadrix.Desktop.Verbs;
+using Quadrix.Game.progress;
+using Quadrix.Game.services;
+
+namespace Quadrix.Desktop.Tests.Verbs;
+
+/// <summary>"quadrix simulate" through the command line, as the binary runs it, each in a data directory of its own.</summary>
+[Collection("GameManager")]
+public sealed class SimulateVerbTests : IDisposable
+{
+    // The first start reaches the menu's opening screen, taking input, at about 3.7 s.
+    private const string toTutorial = "4 confirm\n4.5 confirm\n";
+
+    private readonly string root = Directory.CreateTempSubdirectory("quadrix-simulate-").FullName;
+
+    public void Dispose()
+    {
+        DataManager.Clear();
+        LevelDataManager.Clear();
+        PlayerPreferenceManager.Clear();
+        AdManager.Clear();
+        AnalyticsHelper.Clear();
+        try
+        {
+            Directory.Delete(root, true);
+        }
+        catch (IOException)
+        {
+            // A log or analytics file still open; the system cleans its temporary folder.
+        }
+    }
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(root, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private (int code, string output, string error) Simulate(string data, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = CommandLine.Run(["simulate", .. args, CommandLine.dataDirOption, Path.Combine(root, data)], VerbTable.Standard(), output, error);
+        DataManager.Clear();
+        LevelDataManager.Clear();
+        PlayerPreferenceManager.Clear();
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private static JsonElement Line(string output) => JsonDocument.Parse(Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries))).RootElement;
+
+    [Fact]
+    public void A_script_that_waits_ends_on_the_opening_menu_with_the_fresh_progress_written()
+    {
+        var (code, output, error) = Simulate("data", Write("wait.script", "4 end\n"));
+
+        Assert.True(code == 0, error);
+        Assert.Equal("{\"scene\":23,\"current_level\":\"NONE\",\"paused\":false,\"completed_levels\":[],\"keys\":1,\"frames\":240}", output.Trim());
+        Assert.True(File.Exists(Path.Combine(root, "data", DataManager.saveFileName)));
+        Assert.True(File.Exists(Path.Combine(root, "data", ShellSession.preferencesFileName)));
+    }
+
+    [Fact]
+    public void Starting_a_level_from_the_list_arrives_in_it()
+    {
+        var (code, output, error) = Simulate("data", Write("run.script", toTutorial));
+
+        Assert.True(code == 0, error);
+        var line = Line(output);
+        Assert.Equal(1, line.GetProperty("scene").GetInt32());
+        Assert.Equal("Tutorial", line.GetProperty("current_level").GetString());
+        Assert.False(line.GetProperty("paused").GetBoolean());
+        Assert.Equal((int)MathF.Ceiling(6.6f * 60f), line.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void Two_runs_of_one_script_print_the_same_line()
+    {
+        var level = Write("tutorial.script", "0.5 right 1.5\n1.2 jump 0.2\n2 left 0.4\n");
+        var script = Write("run.script", toTutorial + "on-level Tutorial tutorial.script\n");
+
+        var first = Simulate("one", script, "--frames", "900");
+        var second = Simulate("two", script, "--frames", "900");
+
+        Assert.Equal(0, first.code);
+        Assert.Equal(first.output, second.output);
+        Assert.Equal(900, Line(first.output).GetProperty("frames").GetInt32());
+        Assert.Equal("Tutorial", Line(first.output).GetProperty("current_level").GetString());
+    }
+
+    [Fact]
+    public void A_level_script_makes_the_run_last_until_it_has_played_out()
+    {
+        Write("tutorial.script", "0.5 right 1\n3 end\n");
+        var (code, output, _) = Simulate("data", Write("run.script", toTutorial + "on-level Tutorial tutorial.script\n"));
+
+        Assert.Equal(0, code);
+        // The level arrives about 0.6 s after the second confirm; its script runs 3 s from there, past the script's own 6.6 s.
+        var frames = Line(output).GetProperty("frames").GetInt32();
+        Assert.InRange(frames * (1f / 60f), 4.5f + 0.6f + 3f, 4.5f + 0.7f + 3f);
+    }
+
+    [Theory]
+    [InlineData("1 confirm\n2 hop\n", "run.script:2: expected a key: left, right, jump, back, confirm, up, down, pause, restart, click or end, found 'hop'")]
+    [InlineData("1 click 100\n", "run.script:1: expected TIME click X Y")]
+    [InlineData("on-level Tutorial missing.script\n", "run.script:1: the level script cannot be used: ")]
+    public void A_bad_script_is_refused_with_its_file_and_line_before_the_game_starts(string text, string message)
+    {
+        var path = Write("run.script", text);
+        var (code, output, error) = Simulate("data", path);
+
+        Assert.Equal((1, ""), (code, output));
+        Assert.Contains(message.Replace("run.script", path, StringComparison.Ordinal), error);
+        Assert.False(Directory.Exists(Path.Combine(root, "data")));
+    }
+
+    [Fact]
+    public void A_bad_line_of_a_level_script_names_that_file_and_line()
+    {
+        var level = Write("tutorial.script", "0 right\n1 hop\n");
+        var path = Write("run.script", "on-level Tutorial tutorial.script\n");
+        var (code, _, error) = Simulate("data", path);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"{path}:1: the level script cannot be used: {level}:2: expected a key: left, right, jump or end, found 'hop'", error);
+    }
+
+    [Fact]
+    public void A_damaged_progress_file_at_the_start_is_kept_aside_logged_and_the_game_starts_fresh()
+    {
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        var damaged = "this is not a save file"u8.ToArray();
+        File.WriteAllBytes(Path.Combine(data, DataManager.saveFileName), damaged);
+
+        var (code, output, error) = Simulate("data", Write("wait.script", "4 end\n"));
+
+        Assert.True(code == 0, error);
+        Assert.Equal(23, Line(output).GetProperty("scene").GetInt32());
+        var kept = Directory.GetFiles(data, DataManager.saveFileName + ".damaged-*");
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(kept)));
+        Assert.NotEqual(damaged, File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName)));
+        var log = File.ReadAllText(Path.Combine(data, ShellSession.logFileName));
+        Assert.Contains($"The progress file '{Path.Combine(data, DataManager.saveFileName)}' cannot be read", log);
+        Assert.Contains("starting from fresh progress", log);
+    }
+}

@@ -1,0 +1,154 @@
+using Quadrix.Engine.Diagnostics;
+using Quadrix.Engine.Storage;
+using Quadrix.Game.flow;
+using Quadrix.Game.menu;
+using Quadrix.Game.progress;
+using Quadrix.Game.Tests.flow;
+
+namespace Quadrix.Game.Tests.menu;
+
+/// <summary>The main menu as the player meets it: reached from a real start, driven by keys and clicks.</summary>
+[Collection("GameManager")]
+public class MainMenuTests
+{
+    // At 4 s the first start's fade into the menu is over (it ends at about 3.7 s).
+    private const string toList = "4 confirm\n";
+
+    private static MainMenuManager Menu(GameRun run) => run.gm!.mainMenuManager!;
+
+    private static string StateOf(MenuButton row) => row.transform.Find("State")!.gameObject.GetComponent<Engine.UI.Label>()!.text;
+
+    [Fact]
+    public void Play_opens_the_level_list_on_the_last_level_played_with_each_levels_state_and_the_completed_count()
+    {
+        using var run = new GameRun(toList);
+        run.ToMenu();
+        run.StepUntil(() => Menu(run).levelMapShown);
+        var menu = Menu(run);
+
+        Assert.True(menu.levelMap!.activeSelf);
+        Assert.False(menu.openingMenu!.activeSelf);
+        Assert.Equal(new[] { "Tutorial", "World-2-1" }, menu.levelButtons.Select(b => b.key));
+        Assert.Equal(new[] { "Open", "Locked" }, menu.levelButtons.Select(StateOf));
+        Assert.Equal(new[] { true, false }, menu.levelButtons.Select(b => b.pressable));
+        Assert.Equal("0/2 completed", menu.completedCounter!.text);
+        Assert.Equal("Tutorial", menu.focusedButton!.key);
+        Assert.True(menu.focusedButton.focused);
+    }
+
+    [Fact]
+    public void A_completed_level_shows_so_and_the_one_it_unlocked_is_open()
+    {
+        var folder = Directory.CreateTempSubdirectory("quadrix-menu-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, DataManager.saveFileName), SaveFileCodec.EncodeProgress(["Tutorial", "World-2-1"], [2, 1]));
+            using var run = new GameRun(toList, dataFolder: folder);
+            run.ToMenu();
+            run.StepUntil(() => Menu(run).levelMapShown);
+            var menu = Menu(run);
+            Assert.Equal(new[] { "Completed", "Open" }, menu.levelButtons.Select(StateOf));
+            Assert.Equal(new[] { true, true }, menu.levelButtons.Select(b => b.pressable));
+            Assert.Equal("1/2 completed", menu.completedCounter!.text);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_back_key_goes_from_the_list_to_the_opening_screen_and_from_there_raises_the_exit_box()
+    {
+        using var run = new GameRun(toList);
+        run.ToMenu();
+        run.StepUntil(() => Menu(run).levelMapShown);
+        var menu = Menu(run);
+        var exitBox = run.session.host.CreateObject("Exit Box");
+        exitBox.SetActive(false);
+        run.gm!.uiScript!.exitmenu ??= exitBox;
+
+        menu.HandleBackButtonPress();
+        Assert.False(menu.levelMapShown);
+        Assert.True(menu.openingMenu!.activeSelf);
+        Assert.Same(menu.playButton, menu.focusedButton);
+        Assert.False(run.gm.uiScript.exitmenu.activeSelf);
+
+        menu.HandleBackButtonPress();
+        Assert.True(run.gm.uiScript.exitmenu.activeSelf);
+        Assert.False(menu.levelMapShown);
+    }
+
+    [Fact]
+    public void Down_and_up_move_the_focus_and_a_locked_level_neither_presses_by_key_nor_by_click()
+    {
+        // The list's top is 210 units below the canvas top; the rows are 136 high, 160 apart: World-2-1's centre is at 642.
+        using var run = new GameRun(toList + "4.3 down\n4.6 confirm\n4.9 click 960 642\n5.5 up\n5.8 up\n");
+        run.ToMenu();
+        run.StepUntil(() => run.frames >= 270);
+        var menu = Menu(run);
+        Assert.Equal("World-2-1", menu.focusedButton!.key);
+
+        run.StepUntil(() => run.frames >= 340);
+        Assert.Equal(GameManager.mainMenuScene, run.gm!.currentScene);
+        Assert.False(run.gm.isChangingScene);
+        Assert.True(menu.levelMapShown);
+
+        run.StepUntil(() => run.frames >= 360);
+        Assert.Same(menu.backButton, menu.focusedButton);
+        Assert.Single(new[] { menu.backButton!, menu.levelButtons[0], menu.levelButtons[1] }, b => b.focused);
+    }
+
+    [Fact]
+    public void Clicking_an_open_level_starts_it_through_the_game_manager()
+    {
+        using var run = new GameRun(toList + "4.5 click 960 802\n");
+        run.ToMenu();
+        run.StepUntil(() => run.gm!.currentScene == 1 && run.session.host.scenes.activeScene.buildIndex == 1);
+        Assert.Equal("Tutorial", run.gm!.currentLevel);
+        Assert.Null(run.gm.mainMenuManager);
+        Assert.NotNull(run.gm.playerCharacter);
+    }
+
+    [Fact]
+    public void A_level_file_that_is_refused_is_told_to_the_player_who_stays_on_the_list_and_nothing_is_written()
+    {
+        var content = Directory.CreateTempSubdirectory("quadrix-content-").FullName;
+        try
+        {
+            CopyFolder(AssetStore.DefaultContentRoot(), content);
+            File.WriteAllText(Path.Combine(content, "levels", "Tutorial.txt"), "legend:\nP = player\ngrid:\nP#\n");
+            using var run = new GameRun(toList, assets: new AssetStore(content));
+            run.ToMenu();
+            run.StepUntil(() => Menu(run).levelMapShown);
+            run.Steps(10);
+            var before = run.Files();
+            run.preferences.Save();
+            var preferencesBefore = File.ReadAllBytes(Path.Combine(run.dataFolder, "preferences.json"));
+
+            using var log = Log.Capture();
+            Menu(run).focusedButton!.Press();
+            run.Steps(60);
+
+            Assert.Equal("The level \"Tutorial\" could not be opened.", run.gm!.screenMessages!.lastNotice);
+            Assert.Equal(GameManager.mainMenuScene, run.session.host.scenes.activeScene.buildIndex);
+            Assert.True(Menu(run).levelMapShown);
+            Assert.False(run.gm.isChangingScene);
+            Assert.True(run.gm.uiinputEnabled);
+            Assert.Contains(log.entries, e => e.level == LogLevel.Error && e.message.Contains("levels/Tutorial.txt:4:2:", StringComparison.Ordinal));
+            Assert.Equal(before, run.Files());
+            run.preferences.Save();
+            Assert.Equal(preferencesBefore, File.ReadAllBytes(Path.Combine(run.dataFolder, "preferences.json")));
+        }
+        finally
+        {
+            Directory.Delete(content, true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to, StringComparison.Ordinal), true);
+    }
+}

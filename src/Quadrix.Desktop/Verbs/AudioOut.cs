@@ -25,8 +25,11 @@ internal static class AudioOut
         return Path.GetFullPath(path);
     }
 
-    /// <summary>Writes the recorded sound to <paramref name="path"/> and names the file on the output; false (said on the error output and in the log) when it cannot be written.</summary>
-    public static bool Write(OfflineAudioBackend audio, string path, VerbContext context)
+    /// <summary>
+    /// Writes the recorded sound to <paramref name="path"/> and (unless <paramref name="nameOnOutput"/> is off)
+    /// names the file on the output; false (said on the error output and in the log) when it cannot be written.
+    /// </summary>
+    public static bool Write(OfflineAudioBackend audio, string path, VerbContext context, bool nameOnOutput = true)
     {
         try
         {
@@ -39,7 +42,7 @@ internal static class AudioOut
             return false;
         }
 
-        context.output.WriteLine(path);
+        if (nameOnOutput) context.output.WriteLine(path);
         return true;
     }
 }

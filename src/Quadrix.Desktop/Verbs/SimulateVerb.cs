@@ -1,3 +1,4 @@
+using Quadrix.Desktop.Audio;
 using Quadrix.Desktop.Cli;
 using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Diagnostics;
@@ -7,7 +8,7 @@ using Quadrix.Game.level.replay;
 namespace Quadrix.Desktop.Verbs;
 
 /// <summary>
-/// "quadrix simulate SCRIPT [--frames N]": the whole game headless from its start, driven by a game script
+/// "quadrix simulate SCRIPT [--frames N] [--audio-out FILE.wav]": the whole game headless from its start, driven by a game script
 /// (<see cref="GameScript"/>), at a fixed 1/60 s per frame, with the data directory's save data and
 /// preferences as the window game has them; prints one JSON line of where it ended (scene, current_level,
 /// paused, completed_levels, keys, frames). A script that is refused is reported with its line (exit 1).
@@ -20,6 +21,7 @@ internal static class SimulateVerb
     {
         var args = context.arguments;
         int? frames = args.Has("--frames") ? args.GetInt("--frames", 0, minimum: 1, maximum: GameSession.mostFrames) : null;
+        var audioOut = AudioOut.PathOf(context);
         var script = Read(args.positional[0], out var scriptError);
         if (script is null)
         {
@@ -42,11 +44,14 @@ internal static class SimulateVerb
         {
             Log.Info($"Simulating '{args.positional[0]}'; data directory '{session.dataDirectory.path}'");
             var assets = new AssetStore(AssetStore.DefaultContentRoot());
-            // The sound goes nowhere. For --audio-out FILE.wav: pass the offline mixer as `audio` here and
-            // write what it mixed once the run is over.
-            using var game = GameSession.Start(script, assets, session.preferences, session.dataDirectory, audio: null);
+            // The game's sound is mixed as a player would hear it, after every frame, and kept for --audio-out.
+            var audio = new OfflineAudioBackend(record: audioOut is not null);
+            using var game = GameSession.Start(script, assets, session.preferences, session.dataDirectory, audio);
+            audio.Attach(game.host);
             var outcome = game.Run(frames);
             session.preferences.Save();
+            // The JSON line stays the last and only line of the output.
+            if (audioOut is not null && !AudioOut.Write(audio, audioOut, context, nameOnOutput: false)) return 1;
             context.output.WriteLine(outcome.ToJson());
             return 0;
         }

@@ -72,8 +72,8 @@ internal static class VerbTable
         var simulate = new Verb(
             "simulate",
             "Run the whole game headless from its start with a game script and print where it ended as one JSON line.",
-            "quadrix simulate SCRIPT [--frames N]",
-            new[] { SimulateVerb.framesOption },
+            "quadrix simulate SCRIPT [--frames N] [--audio-out FILE.wav]",
+            new[] { SimulateVerb.framesOption, AudioOut.option },
             1,
             1,
             SimulateVerb.Run)

@@ -8,7 +8,7 @@ namespace Quadrix.Engine.Rendering;
 /// Builds the frame's draw list: the live camera's view (the enabled camera of highest
 /// <see cref="Camera.depth"/>, the one tagged "MainCamera" among equals), every active
 /// <see cref="IDrawable"/> in execution order, then the overlay (the interface's canvases, drawn together),
-/// and the world commands sorted back to front. A drawable that throws is reported and the rest still draw.
+/// then the drawables that cover the interface too, and the world commands sorted back to front. A drawable that throws is reported and the rest still draw.
 /// </summary>
 internal sealed class FrameDrawing
 {
@@ -50,22 +50,29 @@ internal sealed class FrameDrawing
         }
 
         drawables.Prepare();
+        DrawDrawables(list, overInterface: false);
+        drawOverlay(list);
+        DrawDrawables(list, overInterface: true);
+        list.Sort();
+    }
+
+    private void DrawDrawables(DrawList list, bool overInterface)
+    {
         for (var i = 0; i < drawables.Count; i++)
         {
             var c = drawables[i];
             if (!c.isActiveAndEnabled) continue;
+            var d = (IDrawable)c;
+            if (d.drawsOverInterface != overInterface) continue;
             try
             {
-                ((IDrawable)c).Draw(list);
+                d.Draw(list);
             }
             catch (Exception e)
             {
                 host.ReportException(c, e);
             }
         }
-
-        drawOverlay(list);
-        list.Sort();
     }
 
     private Camera? LiveCamera()

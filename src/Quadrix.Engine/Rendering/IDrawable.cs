@@ -4,4 +4,10 @@ namespace Quadrix.Engine.Rendering;
 public interface IDrawable
 {
     void Draw(DrawList list);
+
+    /// <summary>
+    /// True for a drawable that covers the whole game, interface included (a full-screen card): it draws
+    /// after the interface's canvases instead of before them.
+    /// </summary>
+    bool drawsOverInterface => false;
 }

@@ -128,6 +128,9 @@ public sealed class AdCard : Component, IUpdate, IDrawable
         return (onButton, elsewhere);
     }
 
+    /// <summary>The card covers the level, its interface and the fade.</summary>
+    public bool drawsOverInterface => true;
+
     public void Draw(DrawList list)
     {
         if (closed) return;

@@ -41,6 +41,29 @@ public class CanvasDrawTests
         Assert.All(ui.host.drawList.canvas, c => Assert.Equal(DrawSpace.Canvas, c.space));
     }
 
+    private sealed class Card : Quadrix.Engine.Objects.Component, IDrawable
+    {
+        public bool over;
+
+        public bool drawsOverInterface => over;
+
+        public void Draw(DrawList list) => list.Add(new DrawCommand { kind = DrawKind.Text, space = DrawSpace.Canvas, text = over ? "over" : "under" });
+    }
+
+    [Fact]
+    public void A_drawable_that_covers_the_interface_draws_after_every_canvas_and_the_others_before()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.AddCanvas("top", sortingOrder: 1000);
+        AddLabel(ui, "button", canvas);
+        ui.host.CreateObject("card").AddComponent<Card>().over = true;
+        ui.host.CreateObject("hud").AddComponent<Card>().over = false;
+
+        ui.Frame();
+
+        Assert.Equal(new[] { "under", "button", "over" }, Drawn(ui));
+    }
+
     [Fact]
     public void Canvases_draw_by_group_and_sorting_order_with_one_unit_for_the_whole_list()
     {

@@ -144,6 +144,7 @@ public sealed class GameScript
         GameScriptKey.back => GameAction.back,
         GameScriptKey.confirm => GameAction.confirm,
         GameScriptKey.restart => GameAction.restart,
+        GameScriptKey.pause => GameAction.pause,
         _ => null,
     };
 }

@@ -11,8 +11,7 @@ namespace Quadrix.Game.level.replay;
 /// Plays a <see cref="GameScript"/> into the frame's input snapshot, frames counted from the start of the
 /// game at <see cref="frameSeconds"/> each (frame 1 is the first), times rounded to whole frames as an input
 /// script's are. A key holds the first key of its action in the controls (left A, right D, jump W, back
-/// Escape, confirm Enter, restart R); up and down hold the arrow keys, which the menus read, and pause
-/// holds P (the pause key of the desktop). A click is a touch of finger 0 that goes down in its frame and
+/// Escape, confirm Enter, restart R, pause P); up and down hold the menus' navigation keys (the arrows). A click is a touch of finger 0 that goes down in its frame and
 /// is lifted in the next, at the view pixel its canvas point falls on (the canvas scaler's rule for the
 /// game's 1920 × 1080 canvases matched by height).
 /// <para>
@@ -70,10 +69,8 @@ public sealed class GameScriptInput : IInputSource
     /// <summary>The key a script key holds.</summary>
     public Key KeyOf(GameScriptKey key) => key switch
     {
-        GameScriptKey.up => Key.Up,
-        GameScriptKey.down => Key.Down,
-        // The controls have no pause action of their own yet: P is the desktop's pause key.
-        GameScriptKey.pause => Key.P,
+        GameScriptKey.up => MenuNavigation.up[0],
+        GameScriptKey.down => MenuNavigation.down[0],
         _ => controls.FirstKey(GameScript.ActionOf(key)!.Value),
     };
 

@@ -2,6 +2,9 @@ using System.Text.Json;
 using Quadrix.Desktop.Cli;
 using Quadrix.Desktop.Shell;
 using Quadrix.Desktop.Verbs;
+using Quadrix.Engine.Platform;
+using Quadrix.Engine.Storage;
+using Quadrix.Game.flow;
 using Quadrix.Game.progress;
 using Quadrix.Game.services;
 
@@ -147,5 +150,24 @@ public sealed class SimulateVerbTests : IDisposable
         var log = File.ReadAllText(Path.Combine(data, ShellSession.logFileName));
         Assert.Contains($"The progress file '{Path.Combine(data, DataManager.saveFileName)}' cannot be read", log);
         Assert.Contains("starting from fresh progress", log);
+    }
+
+    [Fact]
+    public void Winning_the_Tutorial_with_its_solution_inside_a_whole_game_saves_it_completed_and_opens_the_next_level()
+    {
+        var solution = Path.Combine(AssetStore.DefaultContentRoot(), "levels", "Tutorial.script");
+        var (code, output, error) = Simulate("data", Write("win.script", toTutorial + $"on-level Tutorial {solution}\n20 end\n"));
+
+        Assert.True(code == 0, error);
+        var line = Line(output);
+        Assert.Equal(GameManager.mainMenuScene, line.GetProperty("scene").GetInt32());
+        Assert.Equal(new[] { "Tutorial" }, line.GetProperty("completed_levels").EnumerateArray().Select(e => e.GetString()));
+
+        // What a new start reads from the data directory.
+        LevelDataManager.Configure(new AssetStore(AssetStore.DefaultContentRoot()));
+        DataManager.Configure(new DataDirectory(Path.Combine(root, "data")), new AssetStore(AssetStore.DefaultContentRoot()), new SystemClock());
+        DataManager.ReadSaveData();
+        Assert.True(DataManager.IsLevelCompleted("Tutorial"));
+        Assert.Equal(ProgressState.unlocked, DataManager.GetState("World-2-1"));
     }
 }

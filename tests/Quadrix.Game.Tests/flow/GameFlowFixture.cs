@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quadrix.Engine.Audio;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Runtime;

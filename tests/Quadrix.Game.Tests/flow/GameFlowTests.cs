@@ -137,11 +137,11 @@ public sealed class GameFlowTests : IDisposable
             Assert.True(frames < 200, "the fade never ended");
             f.Step();
             frames++;
-            if (f.gm.fadeImage.color.a == 1f) black ??= frames;
+            if (f.gm.fadeImage!.color.a == 1f) black ??= frames;
             if (f.arrivals.Contains(1)) arrived ??= frames;
         }
 
-        Assert.Equal(0f, f.gm.fadeImage.color.a);
+        Assert.Equal(0f, f.gm.fadeImage!.color.a);
         Assert.False(f.gm.levelLoadingCanvas!.activeSelf);
         Assert.InRange(black!.Value, 29, 31); // 0.5 s of 1/60 s frames to black (the first step runs as the change starts)
         Assert.Equal(black + 1, arrived); // the load runs in the next frame, with the screen black

@@ -147,14 +147,12 @@ public static class InLevelInterface
         var go = Child(card, label);
         Place(go, new Vec2(0.5f, 0.5f), size, position);
 
-        var ring = Child(go, "Focus");
-        ring.AddComponent<UIRect>().StretchToParent();
-        ring.GetComponent<UIRect>()!.sizeDelta = new Vec2(22f, 22f);
-        Shape(ring, DrawKind.RoundedRect, InterfaceArt.accent, 38f).raycastTarget = false;
+        const float faceRadius = 30f;
+        var ring = MenuButton.AddFocusRing(go, faceRadius);
 
         var face = Child(go, "Face");
         face.AddComponent<UIRect>().StretchToParent();
-        var faceImage = Shape(face, DrawKind.RoundedRect, primary ? InterfaceArt.button : InterfaceArt.quietButton, 30f);
+        var faceImage = Shape(face, DrawKind.RoundedRect, primary ? InterfaceArt.button : InterfaceArt.quietButton, faceRadius);
 
         Text(go, "Label", label, 50f, Color.White, size, Vec2.Zero);
 
@@ -165,7 +163,6 @@ public static class InLevelInterface
         menuButton.animator = PressAnimator(go);
         menuButton.focusRing = ring;
         menuButton.pressed = press;
-        ring.SetActive(false);
         return menuButton;
     }
 

@@ -3,11 +3,11 @@ using Quadrix.Engine.Input;
 namespace Quadrix.Game.level;
 
 /// <summary>
-/// The keys that move the focus in the open menu panel and press the focused button. This is a table
-/// apart from the game's controls: Up and Space also jump, and the arrows also move, but these keys act
-/// only while a panel is open, and a panel open in a level means the game is paused (the character reads
-/// no keys then). A device presses the first key of a row on its behalf (a gamepad's pad up presses Up,
-/// its A button Enter).
+/// The keys that move the focus in the main menu and in the open menu panel and press the focused button.
+/// This is a table apart from the game's controls: Up and Space also jump, and the arrows also move, but
+/// these keys act only in the main menu (no character there) or while a panel is open, and a panel open in
+/// a level means the game is paused (the character reads no keys then). A device presses the first key of
+/// a row on its behalf (a gamepad's pad up presses Up, its A button Enter).
 /// </summary>
 public static class MenuNavigation
 {

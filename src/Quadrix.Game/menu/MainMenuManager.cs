@@ -1,9 +1,10 @@
+using Quadrix.Engine.Animation;
 using Quadrix.Engine.Diagnostics;
-using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
 using Quadrix.Engine.UI;
 using Quadrix.Game.flow;
+using Quadrix.Game.level;
 using Quadrix.Game.progress;
 using Quadrix.Game.services;
 
@@ -16,10 +17,10 @@ namespace Quadrix.Game.menu;
 /// level starts through the game manager (<see cref="GameManager.ButtonPress"/>, then
 /// <see cref="GameManager.LoadNextLevel(string)"/>); a locked one is dimmed and cannot be pressed.
 /// <para>
-/// The mouse presses the buttons; the keyboard moves a visible focus with Up and Down and presses with
-/// Enter or Space. Nothing answers while the game manager holds interface input off (a fade) or one of its
-/// boxes is open. The back key reaches the menu through the game manager's interface
-/// (<see cref="HandleBackButtonPress"/>).
+/// The mouse presses the buttons; the menus' navigation keys (<see cref="MenuNavigation"/>, which a
+/// gamepad's pad and A button press too) move a visible focus up and down and press the focused button.
+/// Nothing answers while the game manager holds interface input off (a fade) or one of its boxes is open.
+/// The back key reaches the menu through the game manager's interface (<see cref="HandleBackButtonPress"/>).
 /// </para>
 /// </summary>
 public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
@@ -58,11 +59,14 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
     /// <summary>The level buttons, in catalogue order.</summary>
     public IReadOnlyList<MenuButton> levelButtons => rows.Select(r => r.button).ToList();
 
+    /// <summary>The level a button of the list stands for; null for the other buttons.</summary>
+    public string? LevelOf(MenuButton? button) => rows.FirstOrDefault(r => r.button == button)?.name;
+
     protected override void Awake()
     {
-        if (playButton is not null) playButton.onPress = b => Pressed(b, () => SwitchToLevelMap(GameManager.instance?.lastLevelPlayed ?? GameManager.defaultSelectedLevel, 0f, true));
-        if (quitButton is not null) quitButton.onPress = b => Pressed(b, () => GameManager.instance?.uiScript?.RaiseExitMenu());
-        if (backButton is not null) backButton.onPress = b => Pressed(b, () => SwitchToOpeningMenu(true));
+        if (playButton is not null) playButton.pressed = a => Pressed(a, () => SwitchToLevelMap(GameManager.instance?.lastLevelPlayed ?? GameManager.defaultSelectedLevel, 0f, true));
+        if (quitButton is not null) quitButton.pressed = a => Pressed(a, () => GameManager.instance?.uiScript?.RaiseExitMenu());
+        if (backButton is not null) backButton.pressed = a => Pressed(a, () => SwitchToOpeningMenu(true));
     }
 
     /// <summary>Builds the level list from the catalogue (again, if it was built before).</summary>
@@ -137,26 +141,16 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
         var gm = GameManager.instance;
         if (gm is null || gm.host != host || !gm.uiinputEnabled || PanelOpen(gm)) return;
         var input = host.input;
-        if (input.GetKeyDown(Key.Down)) MoveFocus(1);
-        else if (input.GetKeyDown(Key.Up)) MoveFocus(-1);
-        else if (input.GetKeyDown(Key.Space) || AnyDown(gm.controls.KeysOf(GameAction.confirm))) focus?.Press();
-    }
-
-    private bool AnyDown(IReadOnlyList<Key> keys)
-    {
-        for (var i = 0; i < keys.Count; i++)
-        {
-            if (host.input.GetKeyDown(keys[i])) return true;
-        }
-
-        return false;
+        if (MenuNavigation.WasPressed(MenuNavigation.down, input)) MoveFocus(1);
+        else if (MenuNavigation.WasPressed(MenuNavigation.up, input)) MoveFocus(-1);
+        else if (MenuNavigation.WasPressed(MenuNavigation.press, input)) focus?.Press();
     }
 
     // A box of the game manager's (pause, exit, rate) takes the keys while it is open.
     private static bool PanelOpen(GameManager gm) =>
         gm.uiScript is { } ui && (ui.pausemenu?.activeSelf == true || ui.exitmenu?.activeSelf == true || ui.ratebox?.activeSelf == true);
 
-    private void Pressed(MenuButton button, Action action)
+    private void Pressed(Animator? animator, Action action)
     {
         if (GameManager.instance is not { } gm || gm.host != host)
         {
@@ -164,13 +158,13 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
             return;
         }
 
-        if (gm.ButtonPress(button.animator)) action();
+        if (gm.ButtonPress(animator)) action();
     }
 
-    private void PressLevel(MenuButton button)
+    private void PressLevel(Animator? animator, string level)
     {
-        if (GameManager.instance is not { } gm || gm.host != host || !gm.ButtonPress(button.animator)) return;
-        gm.LoadNextLevel(button.key);
+        if (GameManager.instance is not { } gm || gm.host != host || !gm.ButtonPress(animator)) return;
+        gm.LoadNextLevel(level);
     }
 
     private void ShowScreen()
@@ -199,9 +193,9 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
 
     private void Focus(MenuButton? button)
     {
-        focus?.SetFocused(false);
+        focus?.ShowFocus(false);
         focus = button;
-        focus?.SetFocused(true);
+        focus?.ShowFocus(true);
 
         // Keep the focused level in view: the list moves up by whole rows.
         if (levelList is null) return;
@@ -214,8 +208,7 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
     {
         var parent = levelList!.gameObject;
         var button = MenuLook.Button(parent, $"Level {name}", "", new Vec2(0.5f, 1f), new Vec2(0f, -rowHeight * 0.5f - index * rowStep), new Vec2(rowWidth, rowHeight), MenuLook.card, MenuLook.ink, 0f);
-        button.key = name;
-        button.onPress = PressLevel;
+        button.pressed = a => PressLevel(a, name);
         var go = button.gameObject;
         var title = MenuLook.Text(go, "Name", name, new Vec2(0f, 0.5f), new Vec2(44f + 400f, 26f), new Vec2(800f, 64f), 52f, MenuLook.ink, TextAlign.Left);
         var state = MenuLook.Text(go, "State", "", new Vec2(1f, 0.5f), new Vec2(-44f - 170f, 26f), new Vec2(340f, 56f), 40f, MenuLook.ink, TextAlign.Right);
@@ -249,7 +242,7 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
         {
             shown = s;
             button.pressable = s != ProgressState.locked;
-            if (button.face is not null) button.face.color = s switch
+            if (button.button?.targetGraphic is { } face) face.color = s switch
             {
                 ProgressState.completed => MenuLook.completedCard,
                 ProgressState.locked => MenuLook.lockedCard,

@@ -3,6 +3,7 @@ using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
 using Quadrix.Engine.UI;
 using Quadrix.Game.flow;
+using Quadrix.Game.level;
 
 namespace Quadrix.Game.menu;
 
@@ -18,7 +19,6 @@ public static class MenuLook
     public static readonly Color card = Color.White.WithAlpha(0.92f);
     public static readonly Color completedCard = Color.FromHex("#DDF3E1");
     public static readonly Color lockedCard = Color.FromHex("#D3D8DF");
-    public static readonly Color focus = Color.FromHex("#FFD25C");
 
     /// <summary>Seconds of the press squeeze.</summary>
     public const float pressSeconds = 0.16f;
@@ -65,28 +65,18 @@ public static class MenuLook
         var go = parent.host.CreateObject(name, parent.transform);
         Rect(go, anchor, at, size);
 
-        // The focus is a rounded halo behind the face, showing as a border around it.
-        var ring = go.host.CreateObject("Focus", go.transform);
-        ring.AddComponent<UIRect>().StretchToParent();
-        ring.GetComponent<UIRect>()!.sizeDelta = new Vec2(24f, 24f);
-        var ringImage = ring.AddComponent<Image>();
-        ringImage.shape = DrawKind.RoundedRect;
-        ringImage.cornerRadius = Math.Min(size.Y * 0.3f, 36f) + 12f;
-        ringImage.color = focus;
-        ringImage.raycastTarget = false;
-        ring.SetActive(false);
+        var radius = Math.Min(size.Y * 0.3f, 36f);
+        var ring = MenuButton.AddFocusRing(go, radius);
 
         var faceObject = go.host.CreateObject("Face", go.transform);
         faceObject.AddComponent<UIRect>().StretchToParent();
         var image = faceObject.AddComponent<Image>();
         image.shape = DrawKind.RoundedRect;
-        image.cornerRadius = Math.Min(size.Y * 0.3f, 36f);
+        image.cornerRadius = radius;
         image.color = face;
 
         var button = go.AddComponent<Engine.UI.Button>();
         button.targetGraphic = image;
-        // Dimmed but opaque when it cannot be pressed, so the focus halo behind stays a border.
-        button.disabledColor = new Color(0.9f, 0.9f, 0.9f);
         var animator = go.AddComponent<Animator>();
         animator.controller = buttonAnimations.Value;
         if (caption.Length > 0) Text(go, "Caption", caption, new Vec2(0.5f, 0.5f), Vec2.Zero, size, fontSize, captionColor);
@@ -94,9 +84,7 @@ public static class MenuLook
         var menuButton = go.AddComponent<MenuButton>();
         menuButton.button = button;
         menuButton.animator = animator;
-        menuButton.face = image;
         menuButton.focusRing = ring;
-        button.onClick += menuButton.Press;
         return menuButton;
     }
 }

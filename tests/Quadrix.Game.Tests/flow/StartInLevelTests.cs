@@ -79,7 +79,7 @@ public sealed class StartInLevelTests : IDisposable
         gm.LoadLevelMap();
         StepUntil(() => host.scenes.activeScene.buildIndex == GameManager.mainMenuScene);
         Assert.True(gm.mainMenuManager!.levelMapShown);
-        Assert.Equal("Tutorial", gm.mainMenuManager.focusedButton!.key);
+        Assert.Equal("Tutorial", gm.mainMenuManager.LevelOf(gm.mainMenuManager.focusedButton));
     }
 
     [Fact]

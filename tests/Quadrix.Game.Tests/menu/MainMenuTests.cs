@@ -1,6 +1,7 @@
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Storage;
 using Quadrix.Game.flow;
+using Quadrix.Game.level;
 using Quadrix.Game.menu;
 using Quadrix.Game.progress;
 using Quadrix.Game.Tests.flow;
@@ -28,12 +29,12 @@ public class MainMenuTests
 
         Assert.True(menu.levelMap!.activeSelf);
         Assert.False(menu.openingMenu!.activeSelf);
-        Assert.Equal(new[] { "Tutorial", "World-2-1" }, menu.levelButtons.Select(b => b.key));
+        Assert.Equal(new[] { "Tutorial", "World-2-1" }, menu.levelButtons.Select(menu.LevelOf));
         Assert.Equal(new[] { "Open", "Locked" }, menu.levelButtons.Select(StateOf));
         Assert.Equal(new[] { true, false }, menu.levelButtons.Select(b => b.pressable));
         Assert.Equal("0/2 completed", menu.completedCounter!.text);
-        Assert.Equal("Tutorial", menu.focusedButton!.key);
-        Assert.True(menu.focusedButton.focused);
+        Assert.Equal("Tutorial", menu.LevelOf(menu.focusedButton));
+        Assert.True(menu.focusedButton!.focused);
     }
 
     [Fact]
@@ -87,7 +88,7 @@ public class MainMenuTests
         run.ToMenu();
         run.StepUntil(() => run.frames >= 270);
         var menu = Menu(run);
-        Assert.Equal("World-2-1", menu.focusedButton!.key);
+        Assert.Equal("World-2-1", menu.LevelOf(menu.focusedButton));
 
         run.StepUntil(() => run.frames >= 340);
         Assert.Equal(GameManager.mainMenuScene, run.gm!.currentScene);

@@ -3,6 +3,7 @@ using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
 using Quadrix.Engine.UI;
+using Quadrix.Game.core;
 using Quadrix.Game.flow;
 using Quadrix.Game.level;
 using Quadrix.Game.progress;
@@ -73,6 +74,7 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
     public void InitMenuScene()
     {
         levelsToAnimate = new List<string>();
+        DataManager.UpdateLevelCompleteCounter();
         foreach (var row in rows) host.Destroy(row.button.gameObject);
         rows.Clear();
         if (levelList is null) return;
@@ -97,7 +99,22 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
         Focus(playButton);
     }
 
-    public void SetLevelsToPlayUnlockAnimation(List<string> levels, float delay, bool dotsVisible) => levelsToAnimate = levels;
+    /// <summary>
+    /// Takes the levels the last completion opened. This menu shows them opened at once (it has no unlock
+    /// animations): after <paramref name="delay"/> the list is emptied, as the animations would, and the
+    /// one-time rate box gets its chance.
+    /// </summary>
+    public void SetLevelsToPlayUnlockAnimation(List<string> levels, float delay, bool dotsVisible)
+    {
+        levelsToAnimate = levels;
+        if (GameManager.instance is not { } gm || gm.host != host) return;
+        gm.recentlyUnlockedLevelsDirty = false;
+        if (levels.Count > 0) StartRoutine(CustomUtilities.CallbackTimer(delay, () =>
+        {
+            levels.Clear();
+            gm.CheckForRatePopUp();
+        }));
+    }
 
     /// <summary>Brings every level button and the completed count up to date with the progress.</summary>
     public void UpdateButtonImages()

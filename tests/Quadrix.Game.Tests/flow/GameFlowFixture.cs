@@ -68,7 +68,15 @@ internal sealed class GameFlowFixture : IDisposable
         host.scenes.sceneLoaded += (scene, _) => arrivals.Add(scene.buildIndex);
         gameManagerObject = host.Instantiate(GameManagerTemplate.template);
         gm = gameManagerObject.GetComponent<GameManager>()!;
+        // After the game manager's own arrival handling: what the menu was given to open.
+        host.scenes.sceneLoaded += (scene, _) =>
+        {
+            if (scene.buildIndex == GameManager.mainMenuScene) unlocksHanded.Add(host.FindObjectOfType<MainMenuManager>()!.levelsToAnimate.ToList());
+        };
     }
+
+    /// <summary>At every arrival of the main menu, the levels the game manager gave it to show opening.</summary>
+    public List<List<string>> unlocksHanded { get; } = new();
 
     public string root { get; }
 

@@ -179,7 +179,7 @@ public sealed class GameFlowTests : IDisposable
         f.Run(3f);
 
         Assert.Equal(new[] { GameManager.mainMenuScene }, f.arrivals.Skip(before));
-        Assert.Equal(new[] { "A" }, f.gm.recentlyUnlockedLevels);
+        Assert.Equal(new[] { "A" }, Assert.Single(f.unlocksHanded.Skip(1)));
     }
 
     [Fact]
@@ -225,12 +225,35 @@ public sealed class GameFlowTests : IDisposable
         f.ArriveInLevel("Tutorial");
         f.gm.CompleteLevel("Tutorial");
         f.ArriveInMenu(levelMap: true);
-        Assert.Equal(new[] { "A" }, f.gm.recentlyUnlockedLevels);
+        Assert.Equal(new[] { "A" }, f.unlocksHanded[^1]);
+        Assert.False(f.gm.recentlyUnlockedLevelsDirty); // the map has taken the list
+        f.Run(1.5f);
+        Assert.Empty(f.gm.recentlyUnlockedLevels); // and shown them opened
 
-        f.gm.recentlyUnlockedLevelsDirty = false; // the map has taken the list
         f.ArriveInLevel("A");
         f.ArriveInMenu(levelMap: true);
-        Assert.Empty(f.gm.recentlyUnlockedLevels);
+        Assert.Empty(f.unlocksHanded[^1]);
+    }
+
+    [Fact]
+    public void After_the_map_has_shown_the_opened_levels_the_rate_box_pops_up_once_when_enough_levels_are_completed()
+    {
+        using var g = new GameFlowFixture(s => s.showRatePopUpAfterLevels = 2);
+        g.ArriveInMenu();
+        var raised = new List<string>();
+        foreach (var level in new[] { "Tutorial", "A", "B" })
+        {
+            g.ArriveInLevel(level);
+            g.gm.CompleteLevel(level);
+            g.ArriveInMenu(levelMap: true);
+            g.Run(1.5f);
+            if (g.gm.uiScript!.ratebox!.activeSelf) raised.Add(level);
+            g.gm.uiScript.DismissMenu();
+            g.Run(1f);
+        }
+
+        Assert.Equal(new[] { "A" }, raised);
+        Assert.Single(g.AnalyticsLines(), l => l.Contains("Rate Pop-up", StringComparison.Ordinal) && l.Contains("automatic pop-up", StringComparison.Ordinal));
     }
 
     [Fact]

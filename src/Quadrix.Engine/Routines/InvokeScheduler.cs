@@ -24,7 +24,7 @@ public sealed class InvokeScheduler
             return;
         }
 
-        entries.Add(new Entry(owner, methodName, call, host.time.time + Math.Max(0f, delay), repeatRate));
+        entries.Add(new Entry(owner, methodName, call, host.time.timeAsDouble + Math.Max(0f, delay), repeatRate));
     }
 
     internal void Cancel(Component owner, string? methodName)
@@ -40,7 +40,7 @@ public sealed class InvokeScheduler
 
     internal void RunDue()
     {
-        var now = host.time.time;
+        var now = host.time.timeAsDouble;
         var n = entries.Count;
         for (var i = 0; i < n; i++)
         {
@@ -52,7 +52,7 @@ public sealed class InvokeScheduler
                 continue;
             }
 
-            if (now < e.due) continue;
+            if (now + GameTime.clockTolerance < e.due) continue;
             if (e.repeatRate > 0f) e.due += e.repeatRate;
             else e.cancelled = true;
             host.Guard(e.owner, e.call, null);
@@ -63,7 +63,7 @@ public sealed class InvokeScheduler
 
     private sealed class Entry
     {
-        public Entry(Component owner, string methodName, Action<Component, object?> call, float due, float repeatRate)
+        public Entry(Component owner, string methodName, Action<Component, object?> call, double due, float repeatRate)
         {
             this.owner = owner;
             this.methodName = methodName;
@@ -78,7 +78,7 @@ public sealed class InvokeScheduler
 
         public Action<Component, object?> call { get; }
 
-        public float due { get; set; }
+        public double due { get; set; }
 
         public float repeatRate { get; }
 

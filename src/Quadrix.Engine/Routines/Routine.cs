@@ -8,7 +8,7 @@ public sealed class Routine
 {
     internal readonly Stack<IEnumerator> stack = new();
     internal WaitKind wait;
-    internal float resumeAt;
+    internal double resumeAt;
     internal int resumeFrame;
     internal Func<bool>? until;
     internal Routine? waitingFor;

@@ -61,8 +61,8 @@ public sealed class RoutineRunner
         return r.wait switch
         {
             Routine.WaitKind.NextFrame => t.frameCount >= r.resumeFrame,
-            Routine.WaitKind.GameSeconds => t.time >= r.resumeAt,
-            Routine.WaitKind.RealSeconds => t.unscaledTime >= r.resumeAt,
+            Routine.WaitKind.GameSeconds => t.timeAsDouble + GameTime.clockTolerance >= r.resumeAt,
+            Routine.WaitKind.RealSeconds => t.unscaledTimeAsDouble + GameTime.clockTolerance >= r.resumeAt,
             Routine.WaitKind.EndOfFrame => true,
             Routine.WaitKind.Until => r.until!(),
             Routine.WaitKind.OtherRoutine => r.waitingFor!.isDone,
@@ -108,7 +108,7 @@ public sealed class RoutineRunner
                     return;
                 case Wait.SecondsWait s:
                     r.wait = s.realTime ? Routine.WaitKind.RealSeconds : Routine.WaitKind.GameSeconds;
-                    r.resumeAt = (s.realTime ? host.time.unscaledTime : host.time.time) + s.seconds;
+                    r.resumeAt = (s.realTime ? host.time.unscaledTimeAsDouble : host.time.timeAsDouble) + s.seconds;
                     return;
                 case Wait.EndOfFrameWait:
                     r.wait = Routine.WaitKind.EndOfFrame;

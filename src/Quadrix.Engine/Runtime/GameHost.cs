@@ -226,11 +226,10 @@ public sealed class GameHost
     {
         time.frameCount++;
         time.unscaledDeltaTime = realDeltaSeconds;
-        time.unscaledTime += realDeltaSeconds;
+        time.unscaledTimeExact += realDeltaSeconds;
         // At most the step cap's worth of game time, so the clock and the physics agree when the cap bites.
         var scaled = Math.Min(Math.Min(realDeltaSeconds, time.maximumDeltaTime) * time.timeScale, time.maximumStepsPerFrame * time.fixedDeltaTime);
-        var frameStart = time.frameTime;
-        time.frameTime = frameStart + scaled;
+        time.frameTimeExact += scaled;
 
         FlushStarts();
 
@@ -241,8 +240,8 @@ public sealed class GameHost
         for (var steps = 0; steps < time.maximumStepsPerFrame && fixedAccumulatorTime >= step - 1e-6f; steps++)
         {
             fixedAccumulatorTime -= step;
-            time.fixedTime += step;
-            time.time = time.fixedTime;
+            time.fixedTimeExact += step;
+            time.timeExact = time.fixedTimeExact;
             time.deltaTime = step;
             time.inFixedStep = true;
             RunFixedUpdates();
@@ -251,7 +250,7 @@ public sealed class GameHost
             FlushStarts();
         }
 
-        time.time = time.frameTime;
+        time.timeExact = time.frameTimeExact;
         time.deltaTime = scaled;
 
         input.BeginFrame();

@@ -9,6 +9,13 @@ public sealed class GameTime
     /// <summary>Length of one physics step in seconds of game time.</summary>
     public float fixedDeltaTime = 0.02f;
 
+    /// <summary>
+    /// How far short of its time a wait, a delayed call or a timer may be and still be due: far below a
+    /// frame. With the clocks kept in double precision this settles a wait of a whole number of frames the
+    /// same way whenever it starts.
+    /// </summary>
+    public const double clockTolerance = 1e-6;
+
     /// <summary>A frame never advances game time by more than this (so a stall does not explode the physics).</summary>
     public float maximumDeltaTime = 1f / 3f;
 
@@ -24,20 +31,33 @@ public sealed class GameTime
 
     private float scale = 1f;
 
+    // The clocks add up in double precision: in float, a frame's or a step's length rounds differently at
+    // 40 s than at 0 s, so a wait of the same length would end a frame apart depending on when it started.
+    internal double timeExact;
+    internal double unscaledTimeExact;
+    internal double fixedTimeExact;
+    internal double frameTimeExact;
+
     /// <summary>Scaled game seconds since start (the step's time inside a physics step).</summary>
-    public float time { get; internal set; }
+    public float time => (float)timeExact;
+
+    /// <summary><see cref="time"/> in full precision: what waits and timers compare.</summary>
+    public double timeAsDouble => timeExact;
 
     /// <summary>Scaled seconds of the current frame (the step length inside a physics step).</summary>
     public float deltaTime { get; internal set; }
 
     /// <summary>Real seconds since start, unaffected by the time scale.</summary>
-    public float unscaledTime { get; internal set; }
+    public float unscaledTime => (float)unscaledTimeExact;
+
+    /// <summary><see cref="unscaledTime"/> in full precision.</summary>
+    public double unscaledTimeAsDouble => unscaledTimeExact;
 
     /// <summary>Real seconds of the current frame.</summary>
     public float unscaledDeltaTime { get; internal set; }
 
     /// <summary>Game time of the last physics step.</summary>
-    public float fixedTime { get; internal set; }
+    public float fixedTime => (float)fixedTimeExact;
 
     /// <summary>Number of frames run so far.</summary>
     public int frameCount { get; internal set; }
@@ -46,7 +66,7 @@ public sealed class GameTime
     public bool inFixedStep { get; internal set; }
 
     /// <summary>Game time of the frame (outside any physics step).</summary>
-    public float frameTime { get; internal set; }
+    public float frameTime => (float)frameTimeExact;
 
     /// <summary>Multiplier from real to game time; 0 pauses the game clock and the physics (so does a negative or NaN value).</summary>
     public float timeScale

@@ -12,23 +12,21 @@ public static partial class CustomUtilities
     /// </summary>
     public sealed class Timer
     {
-        private readonly Func<float> now;
+        private readonly Func<double> now;
+        private double started;
         private bool _isFinished;
         private bool _isRunning;
 
         /// <summary>Game time at which the countdown was started.</summary>
-        public float startTime { get; private set; }
+        public float startTime => (float)started;
 
         /// <summary>Length of the countdown in seconds.</summary>
         public float timerValue { get; private set; }
 
-        public Timer(GameTime time)
-            : this(() => time.time)
-        {
-        }
+        public Timer(GameTime time) => now = () => time.timeAsDouble;
 
         /// <summary>A timer on any clock (seconds); tests and tools pass their own.</summary>
-        public Timer(Func<float> clock) => now = clock;
+        public Timer(Func<float> clock) => now = () => clock();
 
         /// <summary>True once the last countdown ran out (or was forced to), until <see cref="Reset"/> or <see cref="Start"/>.</summary>
         public bool isFinished
@@ -55,14 +53,15 @@ public static partial class CustomUtilities
         {
             timerValue = time;
             _isFinished = false;
-            startTime = now();
+            started = now();
             _isRunning = true;
         }
 
         /// <summary>Notices an expiry: a running countdown whose end time has come becomes finished.</summary>
         public void CheckTimer()
         {
-            if (_isRunning && now() >= startTime + timerValue)
+            // As the engine's waits: a countdown of a whole number of frames ends in the same frame whenever it starts.
+            if (_isRunning && now() + GameTime.clockTolerance >= started + timerValue)
             {
                 _isFinished = true;
                 _isRunning = false;

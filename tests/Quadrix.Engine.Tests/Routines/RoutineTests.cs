@@ -24,6 +24,39 @@ public class RoutineTests
         marks.Add(now());
     }
 
+    private sealed class FrameMarker : Component
+    {
+        public int marked = -1;
+
+        public void Mark() => marked = host.time.frameCount;
+    }
+
+    [Fact]
+    public void A_wait_and_a_delayed_call_of_whole_frames_last_as_many_frames_whenever_they_start()
+    {
+        // A level reached after a minute in the menus must play as one opened at once: the same waits end
+        // after the same number of frames at any time of the clock.
+        var (host, runner) = Setup();
+        var marker = host.CreateObject("marker").AddComponent<FrameMarker>();
+        var waits = new SortedSet<int>();
+        var delays = new SortedSet<int>();
+        while (host.time.frameCount < 60 * 120)
+        {
+            var marks = new List<int>();
+            var from = host.time.frameCount;
+            runner.StartRoutine(WaitThenMark(Wait.Seconds(1.4f), marks, () => host.time.frameCount));
+            marker.marked = -1;
+            marker.Invoke(nameof(FrameMarker.Mark), 1.1f);
+            while (marks.Count < 2 || marker.marked < 0) host.RunFrame(1f / 60f);
+            waits.Add(marks[1] - from);
+            delays.Add(marker.marked - from);
+            host.RunFrames(13);
+        }
+
+        Assert.Equal(new[] { 84 }, waits);
+        Assert.Equal(new[] { 66 }, delays);
+    }
+
     [Theory]
     [InlineData(1f, false, 30)] // 0.5 s of game time at 60 frames per second: resumed in frame 30
     [InlineData(0f, false, -1)] // the game clock stands still at time scale 0: never resumed
@@ -135,12 +168,12 @@ public class RoutineTests
 
         host.RunFrames(60); // one second
         Assert.Equal(1, once.calls);
-        Assert.Equal(4, repeating.calls); // at 0, 0.25, 0.5, 0.75 (1.0 is the next frame)
+        Assert.Equal(5, repeating.calls); // at 0, 0.25, 0.5, 0.75 and 1.0: the 60th frame ends at one second
         Assert.True(repeating.IsInvoking(nameof(Counter.Tick)));
 
         repeating.CancelInvoke(nameof(Counter.Tick));
         host.RunFrames(60);
-        Assert.Equal(4, repeating.calls);
+        Assert.Equal(5, repeating.calls);
         Assert.False(once.IsInvoking());
     }
 }

@@ -19,7 +19,7 @@ public class SandboxGoldenTests
     [InlineData("sandbox/heavy-row", "6:ec486814a8814074")]
     [InlineData("sandbox/hole", "3:4175ec6450b61bed")]
     [InlineData("sandbox/mirror", "2:b495ccebb59fd937")]
-    [InlineData("sandbox/npc", "3:bf9cfc6aa9bdb24c")]
+    [InlineData("sandbox/npc", "3:1324d4be51aa1ed9")]
     [InlineData("sandbox/platform", "4:526c6fdc5779aad7")]
     [InlineData("sandbox/push-stack", "4:b3925f3dfc057ad3")]
     [InlineData("sandbox/scale", "2:217b5c052c6b2d88")]

@@ -35,6 +35,7 @@ public sealed class UIScript : Component, IUpdate
     public GameObject? ratebox;
 
     private GameObject? activeMenu;
+    private int shownInFrame = -1;
     private GameManager? manager;
 
     /// <summary>The panel open now (one of the three), or none.</summary>
@@ -62,7 +63,9 @@ public sealed class UIScript : Component, IUpdate
         if (controls.WasPressed(GameAction.back, input)) BackKey();
         else if (controls.WasPressed(GameAction.pause, input)) PauseKey();
         else if (controls.WasPressed(GameAction.restart, input)) RestartKey();
-        else if (activeMenu?.GetComponent<MenuPanel>() is { } panel) Navigate(panel, input);
+        // A panel takes keys from the frame after it opened: the key that opened it (Enter on the main
+        // menu's Quit) must not press its first button too.
+        else if (host.time.frameCount > shownInFrame && activeMenu?.GetComponent<MenuPanel>() is { } panel) Navigate(panel, input);
     }
 
     /// <summary>The back key: resume, close the open box, the main menu's own back, or pause.</summary>
@@ -238,6 +241,7 @@ public sealed class UIScript : Component, IUpdate
         if (panel is null) return;
         panel.SetActive(true);
         activeMenu = panel;
+        shownInFrame = host.time.frameCount;
     }
 
     private string RateSource() => gm?.rateBoxCallFromMenu == true ? "main menu" : "automatic pop-up";

@@ -81,6 +81,21 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_key_that_presses_Quit_opens_the_exit_box_and_does_not_also_press_the_box()
+    {
+        // On the opening screen Play has the focus: down to Quit, then Enter.
+        using var run = new GameRun("4 down\n4.3 confirm\n");
+        run.ToMenu();
+        run.StepUntil(() => run.frames >= 4 * 60 + 30);
+        var box = run.gm!.uiScript!.exitmenu!;
+        Assert.True(box.activeSelf);
+
+        run.Steps(60);
+        Assert.True(box.activeSelf);
+        Assert.True(run.gm.uiinputEnabled);
+    }
+
+    [Fact]
     public void Down_and_up_move_the_focus_and_a_locked_level_neither_presses_by_key_nor_by_click()
     {
         // The list's top is 210 units below the canvas top; the rows are 136 high, 160 apart: World-2-1's centre is at 642.

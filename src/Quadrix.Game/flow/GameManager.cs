@@ -251,8 +251,7 @@ public sealed class GameManager : Component
     /// <summary>Starts the fade-out towards <paramref name="nextsceneindex"/>. Bindable; the game's own flow does not call it.</summary>
     public void BeginLoadingScene(int nextsceneindex)
     {
-        StartSceneChange(nextsceneindex);
-        currentScene = nextsceneindex;
+        if (StartSceneChange(nextsceneindex)) currentScene = nextsceneindex;
     }
 
     /// <summary>The load itself, at the end of a fade-out: every loaded scene is replaced.</summary>
@@ -284,6 +283,12 @@ public sealed class GameManager : Component
             return;
         }
 
+        if (isChangingScene)
+        {
+            RefuseSecondChange(levelName);
+            return;
+        }
+
         var index = LevelDataManager.GetBuildIndex(levelName);
         if (!PrepareLevelScene(levelName, index)) return;
         AdManager.LoadInterstitialVideo();
@@ -298,6 +303,12 @@ public sealed class GameManager : Component
     /// <summary>Loads the scene <paramref name="buildIndex"/>; a catalogue level's name becomes the current and last level played.</summary>
     public void LoadNextLevel(int buildIndex)
     {
+        if (isChangingScene)
+        {
+            RefuseSecondChange($"scene {buildIndex}");
+            return;
+        }
+
         if (currentScene != mainMenuScene) loopBGM = true;
         var name = LevelDataManager.GetLevelNameByBuildIndex(buildIndex);
         if (name != LevelDataManager.noLevel)
@@ -314,7 +325,7 @@ public sealed class GameManager : Component
 
     public void LoadMainMenu()
     {
-        StartSceneChange(mainMenuScene);
+        if (!StartSceneChange(mainMenuScene)) return;
         currentScene = mainMenuScene;
         loadMainMenu = true;
     }
@@ -322,7 +333,7 @@ public sealed class GameManager : Component
     /// <summary>As <see cref="LoadMainMenu"/>, but the menu arrives on the level map.</summary>
     public void LoadLevelMap()
     {
-        StartSceneChange(mainMenuScene);
+        if (!StartSceneChange(mainMenuScene)) return;
         currentScene = mainMenuScene;
         loadLevelMap = true;
     }
@@ -330,19 +341,24 @@ public sealed class GameManager : Component
     public bool MainMenuLoaded() => currentScene == mainMenuScene;
 
     /// <summary>
-    /// A second scene change asked for while one is under way is ignored: two fade-outs would load the
-    /// scene twice and replay its arrival (the level map would lose the unlock animations it just took).
+    /// A second scene change asked for while one is under way is ignored, and changes nothing: two
+    /// fade-outs would load the scene twice and replay its arrival (the level map would lose the unlock
+    /// animations it just took). False when refused.
     /// </summary>
-    private void StartSceneChange(int nextSceneIndex)
+    private bool StartSceneChange(int nextSceneIndex)
     {
         if (isChangingScene)
         {
-            Log.Info($"GameManager: a scene change is already under way; the load of scene {nextSceneIndex} is not started");
-            return;
+            RefuseSecondChange($"scene {nextSceneIndex}");
+            return false;
         }
 
         sceneChange = StartRoutine(FadeOutAndLevelLoad(nextSceneIndex));
+        return true;
     }
+
+    private static void RefuseSecondChange(string target) =>
+        Log.Info($"GameManager: a scene change is already under way; the load of {target} is not started");
 
     /// <summary>Fades the screen to opaque over <see cref="fadeTime"/>, then loads the scene.</summary>
     public IEnumerator FadeOutAndLevelLoad(int nextSceneIndex)

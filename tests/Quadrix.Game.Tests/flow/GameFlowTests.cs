@@ -183,6 +183,23 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_level_asked_for_during_a_fade_to_the_map_changes_neither_the_current_nor_the_last_level()
+    {
+        f.ArriveInMenu();
+        f.ArriveInLevel("Tutorial");
+        f.gm.LoadLevelMap();
+        f.Step();
+
+        f.gm.LoadNextLevel("A");
+        f.gm.LoadNextLevel(3);
+
+        Assert.Equal(("Tutorial", "Tutorial", "Tutorial"), (f.gm.currentLevel, f.gm.lastLevelPlayed, PlayerPreferenceManager.lastLevelPlayed));
+        Assert.Equal(GameManager.mainMenuScene, f.gm.currentScene);
+        f.RunUntil(() => f.arrivals[^1] == GameManager.mainMenuScene && f.gm.uiinputEnabled);
+        Assert.Equal("Tutorial", f.gm.lastLevelPlayed);
+    }
+
+    [Fact]
     public void A_first_completion_unlocks_saves_and_is_logged_and_a_second_changes_nothing_but_is_logged_again()
     {
         f.ArriveInMenu();

@@ -18,6 +18,9 @@ public static class GameScenes
     /// <summary>The scene the game starts in.</summary>
     public const int splash = 0;
 
+    /// <summary>Whether the scene of <paramref name="buildIndex"/> is a level: not the splash, the game-manager scene or the main menu.</summary>
+    public static bool IsLevel(int buildIndex) => buildIndex is not (splash or GameManager.splashScene or GameManager.mainMenuScene);
+
     public static void Register(GameHost host)
     {
         host.scenes.Register(splash, "Splash", SplashScene.Build);

@@ -248,7 +248,7 @@ public sealed class UIScript : Component, IUpdate
 
     // A level is loaded and playing: not the splash, not the main menu, no scene change under way.
     private static bool InLevel(GameManager g) =>
-        !g.MainMenuLoaded() && g.currentScene != GameManager.splashScene && !g.isChangingScene;
+        GameScenes.IsLevel(g.currentScene) && !g.isChangingScene;
 
     private static void Navigate(MenuPanel panel, Engine.Input.InputState input)
     {

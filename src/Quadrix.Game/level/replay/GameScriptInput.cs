@@ -84,7 +84,7 @@ public sealed class GameScriptInput : IInputSource
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        if (host is null || scene.buildIndex is GameScenes.splash or GameManager.splashScene or GameManager.mainMenuScene) return;
+        if (host is null || !GameScenes.IsLevel(scene.buildIndex)) return;
         if (script.levelScripts.TryGetValue(scene.name, out var levelScript))
         {
             levelInput = new ScriptedInput(levelScript, frameSeconds, controls) { startFrame = host.time.frameCount };

@@ -36,7 +36,7 @@ public sealed class InputRecorder : Component, IUpdate
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        if (scene.buildIndex is GameManager.mainMenuScene or GameManager.splashScene or GameScenes.splash)
+        if (!GameScenes.IsLevel(scene.buildIndex))
         {
             // The level is over (won, or left for the map): the recording ends where it did.
             StopRecording();

@@ -43,16 +43,18 @@ public static class CharacterSounds
 
     private static float Envelope(float t, float attack, float decay) => (t < attack ? t / attack : 1f) * MathF.Exp(-t / decay);
 
-    private static float Noise(float t)
+    private static float Noise(float t) => (float)NoiseAt((int)(uint)(t * sampleRate));
+
+    /// <summary>A fixed hash of a sample index in -1..1: the same "noise" every run (the music's too).</summary>
+    internal static double NoiseAt(int index)
     {
-        // A fixed hash of the sample index: the same "noise" every run.
-        var i = (uint)(t * sampleRate);
+        var i = (uint)index;
         i = (i ^ 61u) ^ (i >> 16);
         i *= 9u;
         i ^= i >> 4;
         i *= 0x27d4eb2du;
         i ^= i >> 15;
-        return (i & 0xFFFF) / 32768f - 1f;
+        return (i & 0xFFFF) / 32768.0 - 1.0;
     }
 
     private static float JumpSample(float t, float d)

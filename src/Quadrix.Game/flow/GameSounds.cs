@@ -1,4 +1,5 @@
 using Quadrix.Engine.Audio;
+using Quadrix.Game.character;
 
 namespace Quadrix.Game.flow;
 
@@ -144,17 +145,7 @@ public static class GameSounds
         for (var i = 0; i < samples.Length; i++) samples[i] *= scale;
     }
 
-    // A fixed hash of the sample index in -1..1: the same "noise" every run.
-    private static double Noise(int index)
-    {
-        var i = (uint)index;
-        i = (i ^ 61u) ^ (i >> 16);
-        i *= 9u;
-        i ^= i >> 4;
-        i *= 0x27d4eb2du;
-        i ^= i >> 15;
-        return (i & 0xFFFF) / 32768.0 - 1.0;
-    }
+    private static double Noise(int index) => CharacterSounds.NoiseAt(index);
 
     private sealed record Timbre(double[] harmonics, double attack, double decay, double release)
     {

@@ -11,7 +11,6 @@ public static class InterfaceArt
 {
     public static readonly Color dim = new(0.04f, 0.05f, 0.08f, 0.62f);
     public static readonly Color card = new(0.16f, 0.19f, 0.27f);
-    public static readonly Color cardEdge = new(0.26f, 0.30f, 0.41f);
     public static readonly Color accent = new(0.98f, 0.78f, 0.25f);
     public static readonly Color soft = new(0.80f, 0.84f, 0.92f);
     public static readonly Color button = new(0.30f, 0.62f, 0.95f);

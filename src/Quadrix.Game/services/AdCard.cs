@@ -3,6 +3,7 @@ using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
 using Quadrix.Game.flow;
+using Quadrix.Game.level;
 
 namespace Quadrix.Game.services;
 
@@ -19,10 +20,10 @@ public sealed class AdCard : Component, IUpdate, IDrawable
     public static readonly Vector2 canvasSize = new(1920, 1080);
     private static readonly Vector2 centre = canvasSize / 2;
     private static readonly Color backdrop = new(0.07f, 0.08f, 0.12f, 0.96f);
-    private static readonly Color panel = new(0.16f, 0.19f, 0.27f);
-    private static readonly Color accent = new(0.98f, 0.78f, 0.25f);
-    private static readonly Color soft = new(0.80f, 0.84f, 0.92f);
-    private static readonly Color buttonColor = new(0.30f, 0.62f, 0.95f);
+    private static readonly Color panel = InterfaceArt.card;
+    private static readonly Color accent = InterfaceArt.accent;
+    private static readonly Color soft = InterfaceArt.soft;
+    private static readonly Color buttonColor = InterfaceArt.button;
 
     public AdCardKind kind { get; private set; }
 

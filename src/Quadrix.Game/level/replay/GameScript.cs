@@ -61,28 +61,13 @@ public sealed class GameScript
     /// </summary>
     public static GameScript? Parse(string text, string file, Func<string, (InputScript? script, string? error)> readLevelScript, out ScriptError? error)
     {
-        error = null;
         var presses = new List<GameScriptPress>();
         var clicks = new List<GameScriptClick>();
         var levels = new Dictionary<string, InputScript>(StringComparer.Ordinal);
         float? end = null;
-        var lines = text.Replace("\r\n", "\n").Split('\n');
-        for (var i = 0; i < lines.Length; i++)
-        {
-            var raw = lines[i];
-            var comment = raw.IndexOf("//", StringComparison.Ordinal);
-            var content = (comment >= 0 ? raw[..comment] : raw).Trim();
-            if (content.Length == 0) continue;
-            var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            var problem = words[0] == "on-level" ? ReadLevelLine(words, levels, readLevelScript) : ReadTimedLine(words, presses, clicks, ref end);
-            if (problem is not null)
-            {
-                error = new ScriptError(file, i + 1, problem);
-                return null;
-            }
-        }
-
-        return new GameScript(presses, clicks, levels, end);
+        error = ScriptLines.Read(text, file, words =>
+            words[0] == "on-level" ? ReadLevelLine(words, levels, readLevelScript) : ReadTimedLine(words, presses, clicks, ref end));
+        return error is null ? new GameScript(presses, clicks, levels, end) : null;
     }
 
     private static string? ReadLevelLine(string[] words, Dictionary<string, InputScript> levels, Func<string, (InputScript? script, string? error)> readLevelScript)
@@ -97,43 +82,30 @@ public sealed class GameScript
 
     private static string? ReadTimedLine(string[] words, List<GameScriptPress> presses, List<GameScriptClick> clicks, ref float? end)
     {
-        if (InputScript.ReadTime(words[0], out var time) is { } badTime) return badTime;
+        if (ScriptLines.ReadTime(words[0], out var time) is { } badTime) return badTime;
         if (words.Length < 2) return $"expected a key after the time: {keyList}";
         switch (words[1])
         {
             case "end":
-                if (words.Length > 2) return $"expected nothing after 'end', found '{words[2]}'";
-                if (end is not null) return "expected one 'end' line only";
-                end = time;
-                return null;
+                return ScriptLines.ReadEnd(words, time, ref end);
             case "click":
                 if (words.Length != 4) return "expected TIME click X Y (canvas units of the 1920 x 1080 view)";
-                if (!InputScript.TryNumber(words[2], out var x) || x < 0f || x > canvasSize.X) return $"expected X from 0 to {canvasSize.X}, found '{words[2]}'";
-                if (!InputScript.TryNumber(words[3], out var y) || y < 0f || y > canvasSize.Y) return $"expected Y from 0 to {canvasSize.Y}, found '{words[3]}'";
+                if (!ScriptLines.TryNumber(words[2], out var x) || x < 0f || x > canvasSize.X) return $"expected X from 0 to {canvasSize.X}, found '{words[2]}'";
+                if (!ScriptLines.TryNumber(words[3], out var y) || y < 0f || y > canvasSize.Y) return $"expected Y from 0 to {canvasSize.Y}, found '{words[3]}'";
                 clicks.Add(new GameScriptClick(time, x, y));
                 return null;
         }
 
         if (!Enum.TryParse<GameScriptKey>(words[1], ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(words[1][0]))
             return $"expected a key: {keyList}, found '{words[1]}'";
-        if (InputScript.ReadDuration(words, time, out var duration) is { } badDuration) return badDuration;
+        if (ScriptLines.ReadDuration(words, time, out var duration) is { } badDuration) return badDuration;
         presses.Add(new GameScriptPress(time, key, duration));
         return null;
     }
 
     /// <summary>The frames a key is held, as spans in time order (two touching or overlapping presses are one span).</summary>
-    public (int first, int last)[] FrameSpans(GameScriptKey key, float frameSeconds)
-    {
-        var spans = presses.Where(p => p.key == key).Select(p => InputScript.FrameSpan(p.time, p.end, frameSeconds)).OrderBy(s => s.first).ToList();
-        var merged = new List<(int first, int last)>();
-        foreach (var s in spans)
-        {
-            if (merged.Count > 0 && s.first <= merged[^1].last) merged[^1] = (merged[^1].first, Math.Max(merged[^1].last, s.last));
-            else merged.Add(s);
-        }
-
-        return merged.ToArray();
-    }
+    public (int first, int last)[] FrameSpans(GameScriptKey key, float frameSeconds) =>
+        InputScript.MergedSpans(presses.Where(p => p.key == key).Select(p => (p.time, p.end)), frameSeconds);
 
     /// <summary>The game action a key stands for; null for the keys that have none in the controls (up, down, pause).</summary>
     public static GameAction? ActionOf(GameScriptKey key) => key switch

@@ -43,7 +43,7 @@ public sealed class GameScriptInput : IInputSource
         current = new int[keys.Length];
         var scale = CanvasScaler.ScaleFactor(viewSize, GameScript.canvasSize, 1f);
         clicks = script.clicks
-            .Select(c => (Math.Max(1, (int)Math.Round(c.time / frameSeconds, MidpointRounding.AwayFromZero)), CanvasToView(new Vec2(c.x, c.y), scale)))
+            .Select(c => (Math.Max(1, InputScript.FrameAt(c.time, frameSeconds)), CanvasToView(new Vec2(c.x, c.y), scale)))
             .OrderBy(c => c.Item1)
             .ToArray();
     }
@@ -105,10 +105,7 @@ public sealed class GameScriptInput : IInputSource
         levelInput?.Poll(state, frame);
         for (var i = 0; i < keys.Length; i++)
         {
-            var held = spans[i];
-            ref var c = ref current[i];
-            while (c < held.Length && held[c].last <= frame) c++;
-            var down = c < held.Length && held[c].first <= frame;
+            var down = InputScript.HeldInSpans(spans[i], ref current[i], frame);
             var key = KeyOf(keys[i]);
             var levelKey = levelInput is not null && keys[i] is GameScriptKey.left or GameScriptKey.right or GameScriptKey.jump;
             if (down || !levelKey) state.SetKey(key, down || (levelKey && state.GetKey(key)));
@@ -128,5 +125,5 @@ public sealed class GameScriptInput : IInputSource
         }
     }
 
-    private int FramesOf(float seconds) => (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
+    private int FramesOf(float seconds) => InputScript.FramesToRun(seconds, frameSeconds);
 }

@@ -72,17 +72,27 @@ public sealed class InputScript
     /// <summary>The frames a hold from <paramref name="time"/> to <paramref name="end"/> covers, by the rule of <see cref="IsHeldInFrame"/>.</summary>
     public static (int first, int last) FrameSpan(float time, float end, float frameSeconds)
     {
-        var first = (int)Math.Round(time / frameSeconds, MidpointRounding.AwayFromZero);
-        return (first, Math.Max(first + 1, (int)Math.Round(end / frameSeconds, MidpointRounding.AwayFromZero)));
+        var first = FrameAt(time, frameSeconds);
+        return (first, Math.Max(first + 1, FrameAt(end, frameSeconds)));
     }
+
+    /// <summary>The frame a time falls on, rounded to the nearest (frame 1 is the first after the start).</summary>
+    internal static int FrameAt(float seconds, float frameSeconds) => (int)Math.Round(seconds / frameSeconds, MidpointRounding.AwayFromZero);
+
+    /// <summary>The frames a run of <paramref name="seconds"/> takes, a part frame counted whole (rounding error just past a whole frame adds none).</summary>
+    internal static int FramesToRun(float seconds, float frameSeconds) => (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
 
     /// <summary>
     /// The frames <paramref name="key"/> is held, as spans in time order that neither overlap nor touch (two
     /// presses that overlap or follow each other without a free frame are one span).
     /// </summary>
-    public (int first, int last)[] FrameSpans(ScriptKey key, float frameSeconds)
+    public (int first, int last)[] FrameSpans(ScriptKey key, float frameSeconds) =>
+        MergedSpans(presses.Where(p => p.key == key).Select(p => (p.time, p.end)), frameSeconds);
+
+    /// <summary>The frames of some holds (from time to end), as spans in time order that neither overlap nor touch.</summary>
+    internal static (int first, int last)[] MergedSpans(IEnumerable<(float time, float end)> holds, float frameSeconds)
     {
-        var spans = presses.Where(p => p.key == key).Select(p => FrameSpan(p, frameSeconds)).OrderBy(s => s.first).ToList();
+        var spans = holds.Select(h => FrameSpan(h.time, h.end, frameSeconds)).OrderBy(s => s.first).ToList();
         var merged = new List<(int first, int last)>();
         foreach (var s in spans)
         {
@@ -93,72 +103,37 @@ public sealed class InputScript
         return merged.ToArray();
     }
 
+    /// <summary>
+    /// True when <paramref name="frame"/> lies in one of <paramref name="spans"/> (from <see cref="MergedSpans"/>),
+    /// for frames polled in order: <paramref name="next"/> is the first span not ended by the frame before and
+    /// moves past those ended by this one, so a frame looks only at the span under way.
+    /// </summary>
+    internal static bool HeldInSpans((int first, int last)[] spans, ref int next, int frame)
+    {
+        while (next < spans.Length && spans[next].last <= frame) next++;
+        return next < spans.Length && spans[next].first <= frame;
+    }
+
     /// <summary>Parses a script; on failure returns null and gives the first bad line in <paramref name="error"/>.</summary>
     public static InputScript? Parse(string text, string file, out ScriptError? error)
     {
-        error = null;
         var presses = new List<ScriptPress>();
         float? end = null;
-        var lines = text.Replace("\r\n", "\n").Split('\n');
-        for (var i = 0; i < lines.Length; i++)
-        {
-            var raw = lines[i];
-            var comment = raw.IndexOf("//", StringComparison.Ordinal);
-            var content = (comment >= 0 ? raw[..comment] : raw).Trim();
-            if (content.Length == 0) continue;
-            var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            var problem = ReadLine(words, presses, ref end);
-            if (problem is not null)
-            {
-                error = new ScriptError(file, i + 1, problem);
-                return null;
-            }
-        }
-
-        return new InputScript(presses, end);
+        error = ScriptLines.Read(text, file, words => ReadLine(words, presses, ref end));
+        return error is null ? new InputScript(presses, end) : null;
     }
 
     private static string? ReadLine(string[] words, List<ScriptPress> presses, ref float? end)
     {
-        if (ReadTime(words[0], out var time) is { } badTime) return badTime;
+        if (ScriptLines.ReadTime(words[0], out var time) is { } badTime) return badTime;
         if (words.Length < 2) return "expected a key after the time: left, right, jump or end";
-        if (words[1] == "end")
-        {
-            if (words.Length > 2) return $"expected nothing after 'end', found '{words[2]}'";
-            if (end is not null) return "expected one 'end' line only";
-            end = time;
-            return null;
-        }
-
+        if (words[1] == "end") return ScriptLines.ReadEnd(words, time, ref end);
         if (!Enum.TryParse<ScriptKey>(words[1], ignoreCase: false, out var key) || !Enum.IsDefined(key))
             return $"expected a key: left, right, jump or end, found '{words[1]}'";
-        if (ReadDuration(words, time, out var duration) is { } badDuration) return badDuration;
+        if (ScriptLines.ReadDuration(words, time, out var duration) is { } badDuration) return badDuration;
         presses.Add(new ScriptPress(time, key, duration));
         return null;
     }
-
-    /// <summary>The time a line starts with: null when it is one, else what was expected.</summary>
-    internal static string? ReadTime(string word, out float time)
-    {
-        if (!TryNumber(word, out time) || time < 0f) return $"expected a time in seconds (0 or more) first, found '{word}'";
-        if (time > longestRun) return $"expected a time of at most {longestRun} seconds (an hour), found '{word}'";
-        return null;
-    }
-
-    /// <summary>The duration of a press line "TIME KEY [DURATION]" (<see cref="defaultDuration"/> when left out): null when it is fine, else what was expected.</summary>
-    internal static string? ReadDuration(string[] words, float time, out float duration)
-    {
-        duration = defaultDuration;
-        if (words.Length > 2 && (!TryNumber(words[2], out duration) || duration <= 0f))
-            return $"expected a duration in seconds above 0, found '{words[2]}'";
-        if (time + duration > longestRun)
-            return string.Create(CultureInfo.InvariantCulture, $"expected the press to end by {longestRun} seconds (an hour), found one of {duration} s from {words[0]}");
-        if (words.Length > 3) return $"expected at most TIME KEY DURATION, found '{words[3]}'";
-        return null;
-    }
-
-    internal static bool TryNumber(string text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     /// <summary>The script in its file form, presses in time order, times to the millisecond.</summary>
     public string Format()

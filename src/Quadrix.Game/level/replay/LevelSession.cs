@@ -35,7 +35,7 @@ public sealed class LevelSession : IDisposable
     public int frames { get; private set; }
 
     /// <summary>Frames the script's run lasts.</summary>
-    public int framesToRun => (int)MathF.Ceiling(input.script.length / frameSeconds - 1e-4f);
+    public int framesToRun => InputScript.FramesToRun(input.script.length, frameSeconds);
 
     public PlayerScript? player => GameManager.instance?.host == host ? GameManager.instance.playerCharacter : null;
 

@@ -52,10 +52,7 @@ public sealed class ScriptedInput : IInputSource
         var keys = ScriptKeys.actions;
         for (var i = 0; i < keys.Count; i++)
         {
-            var held = spans[i];
-            ref var c = ref current[i];
-            while (c < held.Length && held[c].last <= levelFrame) c++;
-            state.SetKey(controls.FirstKey(keys[i].action), c < held.Length && held[c].first <= levelFrame);
+            state.SetKey(controls.FirstKey(keys[i].action), InputScript.HeldInSpans(spans[i], ref current[i], levelFrame));
         }
     }
 }

@@ -128,7 +128,7 @@ public sealed class InputScript
         if (ScriptLines.ReadTime(words[0], out var time) is { } badTime) return badTime;
         if (words.Length < 2) return "expected a key after the time: left, right, jump or end";
         if (words[1] == "end") return ScriptLines.ReadEnd(words, time, ref end);
-        if (!Enum.TryParse<ScriptKey>(words[1], ignoreCase: false, out var key) || !Enum.IsDefined(key))
+        if (!Enum.TryParse<ScriptKey>(words[1], ignoreCase: false, out var key) || !Enum.IsDefined(key) || !char.IsLetter(words[1][0]))
             return $"expected a key: left, right, jump or end, found '{words[1]}'";
         if (ScriptLines.ReadDuration(words, time, out var duration) is { } badDuration) return badDuration;
         presses.Add(new ScriptPress(time, key, duration));

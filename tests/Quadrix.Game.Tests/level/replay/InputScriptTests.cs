@@ -50,6 +50,8 @@ public class InputScriptTests
     [InlineData("-1 right\n", 1, "expected a time in seconds (0 or more) first, found '-1'")]
     [InlineData("\n\n1.0\n", 3, "expected a key after the time")]
     [InlineData("1.0 up\n", 1, "expected a key: left, right, jump or end, found 'up'")]
+    [InlineData("1.0 0\n", 1, "expected a key: left, right, jump or end, found '0'")] // not the number of a key
+    [InlineData("1.0 -1 0.5\n", 1, "expected a key: left, right, jump or end, found '-1'")]
     [InlineData("1.0 left 0\n", 1, "expected a duration in seconds above 0, found '0'")]
     [InlineData("1.0 left x\n", 1, "expected a duration in seconds above 0, found 'x'")]
     [InlineData("1.0 left 1 2\n", 1, "expected at most TIME KEY DURATION, found '2'")]

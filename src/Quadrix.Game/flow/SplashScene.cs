@@ -4,6 +4,8 @@ using Quadrix.Engine.Scenes;
 using Quadrix.Engine.UI;
 using Quadrix.Game.blocks;
 using Quadrix.Game.character;
+using Quadrix.Game.level;
+using Quadrix.Game.menu;
 
 namespace Quadrix.Game.flow;
 
@@ -19,7 +21,6 @@ public static class SplashScene
     /// <summary>The character's size in cells (a large block, so it reads well from across the room).</summary>
     public const int characterSize = 2;
 
-    private static readonly Color ink = Color.FromHex("#1E1B24");
     private static readonly Color skyTop = Color.FromHex("#8FC7EC");
     private static readonly Color skyBottom = Color.FromHex("#FCE6CC");
     private static readonly Color plainBlock = Color.FromHex("#C9CED6");
@@ -139,24 +140,21 @@ public static class SplashScene
         var canvasObject = b.CreateObject("Title Canvas");
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
-        var shadow = Text(b, canvasObject, "Title Shadow", title, new Vec2(8f, 262f), 210f, ink.WithAlpha(0.18f));
-        var name = Text(b, canvasObject, "Title", title, new Vec2(0f, 270f), 210f, ink);
-        var line = Text(b, canvasObject, "Subtitle", "a puzzle of square blocks", new Vec2(0f, 120f), 52f, ink.WithAlpha(0.7f));
+        var (shadow, name) = Title(canvasObject, new Vec2(0f, 270f), 210f);
+        var line = InterfaceBuilder.Text(canvasObject, "Subtitle", "a puzzle of square blocks", InterfaceBuilder.centre, new Vec2(0f, 120f), new Vec2(1600f, 52f * 1.3f), 52f, MenuLook.ink.WithAlpha(0.7f));
         return new Graphic[] { shadow, name, line };
     }
 
-    private static Label Text(SceneBuilder b, GameObject canvas, string name, string text, Vec2 at, float size, Color color)
+    /// <summary>
+    /// The game's name in the menus' ink over a faint copy of itself a little down and to the right, centred
+    /// at <paramref name="at"/> on <paramref name="parent"/>: the splash's title and the main menu's.
+    /// </summary>
+    public static (Label shadow, Label name) Title(GameObject parent, Vec2 at, float fontSize)
     {
-        var go = b.CreateObject(name, canvas.transform);
-        var rect = go.AddComponent<UIRect>();
-        rect.anchoredPosition = at;
-        rect.sizeDelta = new Vec2(1600f, size * 1.3f);
-        var label = go.AddComponent<Label>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.raycastTarget = false;
-        return label;
+        var size = new Vec2(1600f, fontSize * 1.3f);
+        var shadow = InterfaceBuilder.Text(parent, "Title Shadow", title, InterfaceBuilder.centre, at + new Vec2(8f, -8f), size, fontSize, MenuLook.ink.WithAlpha(0.18f));
+        var name = InterfaceBuilder.Text(parent, "Title", title, InterfaceBuilder.centre, at, size, fontSize, MenuLook.ink);
+        return (shadow, name);
     }
 
     /// <summary>A soft dawn: blue above, warm near the ground. One column of pixels, stretched.</summary>

@@ -3,6 +3,7 @@ using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
 using Quadrix.Engine.UI;
 using Quadrix.Game.flow;
+using static Quadrix.Game.level.InterfaceBuilder;
 
 namespace Quadrix.Game.level;
 
@@ -16,8 +17,8 @@ namespace Quadrix.Game.level;
 /// manager's object (they also open over the main menu, so they are not part of the in-level interface);</item>
 /// <item>the notices, over the menus.</item>
 /// </list>
-/// Panels slide down and fade as they close ("Sliding Down"), buttons give a little squeeze when pressed
-/// ("ButtonSelect"); both run on real time, so they move while the game is paused.
+/// Panels slide down and fade as they close ("Sliding Down"), on real time, so they move while the game is
+/// paused; the buttons are the menus' own (<see cref="InterfaceBuilder"/>).
 /// </summary>
 public static class InLevelInterface
 {
@@ -34,6 +35,17 @@ public static class InLevelInterface
     private const float buttonHeight = 110f;
     private const float letterStep = 104f;
     private const float wordGap = 64f;
+
+    /// <summary>"Idle State" (at rest) and "Letter Bouncy": a hop with a squash, again and again. One for every letter.</summary>
+    private static readonly Lazy<AnimatorController> letterAnimations = new(() => new AnimatorController("level complete letter")
+        .AddState(ScreenMessagesHandler.idleState, new AnimationClip(ScreenMessagesHandler.idleState, length: 0.05f)
+            .Track("", AnimatedProperty.AnchoredY, (0f, 0f))
+            .Track("", AnimatedProperty.ScaleX, (0f, 1f))
+            .Track("", AnimatedProperty.ScaleY, (0f, 1f)))
+        .AddState(ScreenMessagesHandler.letterBouncyState, new AnimationClip(ScreenMessagesHandler.letterBouncyState, length: 1.6f, loop: true)
+            .Track("", AnimatedProperty.AnchoredY, (0f, 0f), (0.16f, 52f), (0.32f, 0f), (0.4f, 12f), (0.48f, 0f), (1.6f, 0f))
+            .Track("", AnimatedProperty.ScaleX, (0f, 1f), (0.05f, 1.12f), (0.16f, 0.92f), (0.32f, 1.1f), (0.44f, 1f), (1.6f, 1f))
+            .Track("", AnimatedProperty.ScaleY, (0f, 1f), (0.05f, 0.88f), (0.16f, 1.1f), (0.32f, 0.9f), (0.44f, 1f), (1.6f, 1f))));
 
     public static void Build(GameObject root, GameManager gm)
     {
@@ -73,63 +85,11 @@ public static class InLevelInterface
         return go;
     }
 
-    private static UIRect Place(GameObject go, Vec2 anchor, Vec2 size, Vec2 position, Vec2? pivot = null)
-    {
-        var rect = go.GetComponent<UIRect>() ?? go.AddComponent<UIRect>();
-        rect.anchorMin = anchor;
-        rect.anchorMax = anchor;
-        rect.pivot = pivot ?? new Vec2(0.5f, 0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return rect;
-    }
-
-    private static GameObject Child(GameObject parent, string name) => parent.host.CreateObject(name, parent.transform);
-
-    private static Label Text(GameObject parent, string name, string text, float fontSize, Color color, Vec2 size, Vec2 position)
-    {
-        var go = Child(parent, name);
-        Place(go, new Vec2(0.5f, 0.5f), size, position);
-        var label = go.AddComponent<Label>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.raycastTarget = false;
-        return label;
-    }
-
-    private static Image Shape(GameObject go, DrawKind shape, Color color, float radius = 12f)
-    {
-        var image = go.AddComponent<Image>();
-        image.shape = shape;
-        image.color = color;
-        image.cornerRadius = radius;
-        return image;
-    }
-
-    // ------------------------------------------------------------------ buttons
-
-    private static AnimatorController pressController() => new AnimatorController("menu button")
-        .AddState("Normal", new AnimationClip("Normal", length: 0.05f)
-            .Track("", AnimatedProperty.ScaleX, (0f, 1f))
-            .Track("", AnimatedProperty.ScaleY, (0f, 1f)))
-        .AddState(GameManager.btnAnimName, new AnimationClip(GameManager.btnAnimName, length: 0.24f)
-            .Track("", AnimatedProperty.ScaleX, (0f, 1f), (0.08f, 0.9f), (0.17f, 1.05f), (0.24f, 1f))
-            .Track("", AnimatedProperty.ScaleY, (0f, 1f), (0.08f, 0.9f), (0.17f, 1.05f), (0.24f, 1f)));
-
-    private static Animator PressAnimator(GameObject go)
-    {
-        var animator = go.AddComponent<Animator>();
-        animator.controller = pressController();
-        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
-        return animator;
-    }
-
     private static GameObject CornerButton(GameObject canvas, string name, Sprite icon, int slot, Action act)
     {
         var go = Child(canvas, name);
         var corner = new Vec2(1f, 1f);
-        Place(go, corner, new Vec2(cornerButtonSize, cornerButtonSize), new Vec2(-cornerMargin - slot * (cornerButtonSize + 28f), -cornerMargin), corner);
+        Place(go, corner, new Vec2(-cornerMargin - slot * (cornerButtonSize + 28f), -cornerMargin), new Vec2(cornerButtonSize, cornerButtonSize), corner);
         var image = go.AddComponent<Image>();
         image.sprite = icon;
         image.color = Color.White.WithAlpha(0.85f);
@@ -140,30 +100,6 @@ public static class InLevelInterface
             act();
         };
         return go;
-    }
-
-    private static MenuButton MenuButtonAt(GameObject card, string label, Vec2 size, Vec2 position, bool primary, Action<Animator?> press)
-    {
-        var go = Child(card, label);
-        Place(go, new Vec2(0.5f, 0.5f), size, position);
-
-        const float faceRadius = 30f;
-        var ring = MenuButton.AddFocusRing(go, faceRadius);
-
-        var face = Child(go, "Face");
-        face.AddComponent<UIRect>().StretchToParent();
-        var faceImage = Shape(face, DrawKind.RoundedRect, primary ? InterfaceArt.button : InterfaceArt.quietButton, faceRadius);
-
-        Text(go, "Label", label, 50f, Color.White, size, Vec2.Zero);
-
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = faceImage;
-        var menuButton = go.AddComponent<MenuButton>();
-        menuButton.button = button;
-        menuButton.animator = PressAnimator(go);
-        menuButton.focusRing = ring;
-        menuButton.pressed = press;
-        return menuButton;
     }
 
     // ------------------------------------------------------------------ panels
@@ -177,15 +113,15 @@ public static class InLevelInterface
         Shape(panel, DrawKind.Sprite, InterfaceArt.dim);
 
         var card = Child(panel, "Card");
-        Place(card, new Vec2(0.5f, 0.5f), size, Vec2.Zero);
+        Place(card, centre, Vec2.Zero, size);
         Shape(card, DrawKind.RoundedRect, InterfaceArt.card, 44f);
         var stripe = Child(card, "Stripe");
-        Place(stripe, new Vec2(0.5f, 1f), new Vec2(size.X - 120f, 10f), new Vec2(0f, -28f));
+        Place(stripe, new Vec2(0.5f, 1f), new Vec2(0f, -28f), new Vec2(size.X - 120f, 10f));
         Shape(stripe, DrawKind.RoundedRect, InterfaceArt.accent, 5f).raycastTarget = false;
 
         var top = size.Y / 2f;
-        Text(card, "Title", title, 76f, InterfaceArt.accent, new Vec2(size.X - 80f, 100f), new Vec2(0f, top - 110f));
-        if (line is not null) Text(card, "Line", line, 40f, InterfaceArt.soft, new Vec2(size.X - 100f, 110f), new Vec2(0f, top - 230f));
+        Text(card, "Title", title, centre, new Vec2(0f, top - 110f), new Vec2(size.X - 80f, 100f), 76f, InterfaceArt.accent);
+        if (line is not null) Text(card, "Line", line, centre, new Vec2(0f, top - 230f), new Vec2(size.X - 100f, 110f), 40f, InterfaceArt.soft);
 
         var menu = panel.AddComponent<MenuPanel>();
         menu.horizontal = horizontal;
@@ -206,7 +142,9 @@ public static class InLevelInterface
                 at = new Vec2(0f, top - 260f - i * (buttonHeight + 40f));
             }
 
-            menu.buttons.Add(MenuButtonAt(card, label, buttonSize, at, primary, press));
+            var button = InterfaceBuilder.Button(card, label, label, centre, at, buttonSize, primary ? InterfaceArt.button : InterfaceArt.quietButton, Color.White, 50f, radius: 30f);
+            button.pressed = press;
+            menu.buttons.Add(button);
         }
 
         var animator = panel.AddComponent<Animator>();
@@ -262,7 +200,7 @@ public static class InLevelInterface
         var word = levelCompleteText;
         var width = 0f;
         foreach (var c in word) width += c == ' ' ? wordGap : letterStep;
-        Place(letters, new Vec2(0.5f, 0.5f), new Vec2(width, 200f), new Vec2(0f, 30f));
+        Place(letters, centre, new Vec2(0f, 30f), new Vec2(width, 200f));
         var x = -width / 2f;
         var index = 0;
         foreach (var c in word)
@@ -274,42 +212,31 @@ public static class InLevelInterface
             }
 
             var letter = Child(letters, $"Letter {index++} {c}");
-            Place(letter, new Vec2(0.5f, 0.5f), new Vec2(letterStep, 190f), new Vec2(x + letterStep / 2f, 0f));
+            Place(letter, centre, new Vec2(x + letterStep / 2f, 0f), new Vec2(letterStep, 190f));
             var label = letter.AddComponent<Label>();
             label.text = c.ToString();
             label.fontSize = 150f;
             label.color = InterfaceArt.accent;
             label.raycastTarget = false;
             var animator = letter.AddComponent<Animator>();
-            animator.controller = LetterController();
+            animator.controller = letterAnimations.Value;
             animator.updateMode = AnimatorUpdateMode.UnscaledTime;
             x += letterStep;
         }
 
-        Text(message, "Hint", "Click, or press Enter, to go on", 34f, InterfaceArt.soft.WithAlpha(0.75f), new Vec2(1200f, 50f), new Vec2(0f, -120f));
+        Text(message, "Hint", "Click, or press Enter, to go on", centre, new Vec2(0f, -120f), new Vec2(1200f, 50f), 34f, InterfaceArt.soft.WithAlpha(0.75f));
         messages.levelcomplete = message;
         messages.levelcompleteletters = letters;
     }
-
-    /// <summary>"Idle State" (at rest) and "Letter Bouncy": a hop with a squash, again and again.</summary>
-    private static AnimatorController LetterController() => new AnimatorController("level complete letter")
-        .AddState(ScreenMessagesHandler.idleState, new AnimationClip(ScreenMessagesHandler.idleState, length: 0.05f)
-            .Track("", AnimatedProperty.AnchoredY, (0f, 0f))
-            .Track("", AnimatedProperty.ScaleX, (0f, 1f))
-            .Track("", AnimatedProperty.ScaleY, (0f, 1f)))
-        .AddState(ScreenMessagesHandler.letterBouncyState, new AnimationClip(ScreenMessagesHandler.letterBouncyState, length: 1.6f, loop: true)
-            .Track("", AnimatedProperty.AnchoredY, (0f, 0f), (0.16f, 52f), (0.32f, 0f), (0.4f, 12f), (0.48f, 0f), (1.6f, 0f))
-            .Track("", AnimatedProperty.ScaleX, (0f, 1f), (0.05f, 1.12f), (0.16f, 0.92f), (0.32f, 1.1f), (0.44f, 1f), (1.6f, 1f))
-            .Track("", AnimatedProperty.ScaleY, (0f, 1f), (0.05f, 0.88f), (0.16f, 1.1f), (0.32f, 0.9f), (0.44f, 1f), (1.6f, 1f)));
 
     private static void Notice(GameObject canvas, ScreenMessagesHandler messages)
     {
         var box = Child(canvas, "Notice");
         var bottom = new Vec2(0.5f, 0f);
         // Above the movement buttons, room for two lines.
-        Place(box, bottom, new Vec2(1560f, 140f), new Vec2(0f, 300f), bottom);
+        Place(box, bottom, new Vec2(0f, 300f), new Vec2(1560f, 140f), bottom);
         Shape(box, DrawKind.RoundedRect, InterfaceArt.banner, 32f).raycastTarget = false;
-        var text = Text(box, "Text", "", 40f, InterfaceArt.soft, new Vec2(1500f, 120f), Vec2.Zero);
+        var text = Text(box, "Text", "", centre, Vec2.Zero, new Vec2(1500f, 120f), 40f, InterfaceArt.soft);
         messages.noticeBox = box;
         messages.noticeText = text;
     }

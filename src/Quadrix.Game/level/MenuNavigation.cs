@@ -22,6 +22,17 @@ public static class MenuNavigation
 
     public static readonly Key[] press = { Key.Enter, Key.Space };
 
+    /// <summary>
+    /// One frame of a panel's keys: up and down (and, in a row, left and right) move its focus, a press key
+    /// presses the focused button.
+    /// </summary>
+    public static void Navigate(MenuPanel panel, InputState input)
+    {
+        if (WasPressed(up, input) || (panel.horizontal && WasPressed(left, input))) panel.Move(-1);
+        else if (WasPressed(down, input) || (panel.horizontal && WasPressed(right, input))) panel.Move(1);
+        else if (WasPressed(press, input)) panel.PressFocused();
+    }
+
     public static bool WasPressed(IReadOnlyList<Key> keys, InputState input)
     {
         for (var i = 0; i < keys.Count; i++)

@@ -81,12 +81,12 @@ public sealed class ScreenMessagesHandler : Component, IUpdate
     {
         if (levelcompleteletters is null) yield break;
         var letters = levelcompleteletters.transform;
-        var start = host.time.unscaledTime;
+        var start = host.time.unscaledTimeAsDouble;
         for (var i = 0; i < letters.childCount; i++)
         {
             letters.GetChild(i).gameObject.GetComponent<Animator>()?.Play(letterBouncyState);
             // Each start is counted from the first, so frame lengths do not add up along the word.
-            yield return Wait.RealSeconds(start + (i + 1) * letterGap - host.time.unscaledTime - 1e-4f);
+            yield return Wait.RealSeconds((float)(start + (i + 1) * (double)letterGap - host.time.unscaledTimeAsDouble));
         }
     }
 

@@ -35,6 +35,8 @@ public sealed class UIScript : Component, IUpdate
     public GameObject? ratebox;
 
     private GameObject? activeMenu;
+    // The open panel's buttons, looked up once as it opens.
+    private MenuPanel? activeButtons;
     private int shownInFrame = -1;
     private GameManager? manager;
 
@@ -65,7 +67,7 @@ public sealed class UIScript : Component, IUpdate
         else if (controls.WasPressed(GameAction.restart, input)) RestartKey();
         // A panel takes keys from the frame after it opened: the key that opened it (Enter on the main
         // menu's Quit) must not press its first button too.
-        else if (host.time.frameCount > shownInFrame && activeMenu?.GetComponent<MenuPanel>() is { } panel) Navigate(panel, input);
+        else if (host.time.frameCount > shownInFrame && activeMenu is not null && activeButtons is { } panel) MenuNavigation.Navigate(panel, input);
     }
 
     /// <summary>The back key: resume, close the open box, the main menu's own back, or pause.</summary>
@@ -241,6 +243,7 @@ public sealed class UIScript : Component, IUpdate
         if (panel is null) return;
         panel.SetActive(true);
         activeMenu = panel;
+        activeButtons = panel.GetComponent<MenuPanel>();
         shownInFrame = host.time.frameCount;
     }
 
@@ -249,11 +252,4 @@ public sealed class UIScript : Component, IUpdate
     // A level is loaded and playing: not the splash, not the main menu, no scene change under way.
     private static bool InLevel(GameManager g) =>
         GameScenes.IsLevel(g.currentScene) && !g.isChangingScene;
-
-    private static void Navigate(MenuPanel panel, Engine.Input.InputState input)
-    {
-        if (MenuNavigation.WasPressed(MenuNavigation.up, input) || (panel.horizontal && MenuNavigation.WasPressed(MenuNavigation.left, input))) panel.Move(-1);
-        else if (MenuNavigation.WasPressed(MenuNavigation.down, input) || (panel.horizontal && MenuNavigation.WasPressed(MenuNavigation.right, input))) panel.Move(1);
-        else if (MenuNavigation.WasPressed(MenuNavigation.press, input)) panel.PressFocused();
-    }
 }

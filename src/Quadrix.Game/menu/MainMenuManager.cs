@@ -19,7 +19,9 @@ namespace Quadrix.Game.menu;
 /// <see cref="GameManager.LoadNextLevel(string)"/>); a locked one is dimmed and cannot be pressed.
 /// <para>
 /// The mouse presses the buttons; the menus' navigation keys (<see cref="MenuNavigation"/>, which a
-/// gamepad's pad and A button press too) move a visible focus up and down and press the focused button.
+/// gamepad's pad and A button press too) move a visible focus up and down and press the focused button:
+/// each screen is a <see cref="MenuPanel"/>, driven as the game manager's boxes are
+/// (<see cref="MenuNavigation.Navigate"/>).
 /// Nothing answers while the game manager holds interface input off (a fade) or one of its boxes is open.
 /// The back key reaches the menu through the game manager's interface (<see cref="HandleBackButtonPress"/>).
 /// </para>
@@ -41,9 +43,13 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
     public MenuButton? quitButton;
     public MenuButton? backButton;
 
+    /// <summary>The opening screen's buttons (Play, Quit) in focus order.</summary>
+    public MenuPanel? openingPanel;
+
+    /// <summary>The level list's buttons in focus order: Back, then the levels.</summary>
+    public MenuPanel? listPanel;
+
     private readonly List<LevelRow> rows = new();
-    private readonly List<MenuButton> focusOrder = new();
-    private MenuButton? focus;
 
     /// <summary>Whether the level list (true) or the opening screen (false) is shown.</summary>
     public bool levelMapShown { get; private set; }
@@ -54,8 +60,10 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
     /// <summary>The levels the last completion unlocked, as handed over on arrival.</summary>
     public List<string> levelsToAnimate { get; private set; } = new();
 
-    /// <summary>The button with the keyboard focus.</summary>
-    public MenuButton? focusedButton => focus;
+    /// <summary>The button with the keyboard focus, on the screen shown.</summary>
+    public MenuButton? focusedButton => shownPanel?.focusedButton;
+
+    private MenuPanel? shownPanel => levelMapShown ? listPanel : openingPanel;
 
     /// <summary>The level buttons, in catalogue order.</summary>
     public IReadOnlyList<MenuButton> levelButtons => rows.Select(r => r.button).ToList();
@@ -80,6 +88,13 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
         if (levelList is null) return;
         var i = 0;
         foreach (var name in LevelDataManager.levelNames) rows.Add(BuildRow(name, i++));
+        if (listPanel is not null)
+        {
+            listPanel.buttons.Clear();
+            if (backButton is not null) listPanel.buttons.Add(backButton);
+            foreach (var row in rows) listPanel.buttons.Add(row.button);
+        }
+
         UpdateButtonImages();
     }
 
@@ -156,16 +171,14 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
     public void Update()
     {
         var gm = GameManager.instance;
-        if (gm is null || gm.host != host || !gm.uiinputEnabled || PanelOpen(gm)) return;
-        var input = host.input;
-        if (MenuNavigation.WasPressed(MenuNavigation.down, input)) MoveFocus(1);
-        else if (MenuNavigation.WasPressed(MenuNavigation.up, input)) MoveFocus(-1);
-        else if (MenuNavigation.WasPressed(MenuNavigation.press, input)) focus?.Press();
+        if (gm is null || gm.host != host || !gm.uiinputEnabled || PanelOpen(gm) || shownPanel is not { } panel) return;
+        var before = panel.focus;
+        MenuNavigation.Navigate(panel, host.input);
+        if (panel == listPanel && panel.focus != before) KeepFocusInView();
     }
 
     // A box of the game manager's (pause, exit, rate) takes the keys while it is open.
-    private static bool PanelOpen(GameManager gm) =>
-        gm.uiScript is { } ui && (ui.pausemenu?.activeSelf == true || ui.exitmenu?.activeSelf == true || ui.ratebox?.activeSelf == true);
+    private static bool PanelOpen(GameManager gm) => gm.uiScript?.activePanel is not null;
 
     private void Pressed(Animator? animator, Action action)
     {
@@ -188,48 +201,35 @@ public sealed class MainMenuManager : Component, IRewardedVideoListener, IUpdate
     {
         openingMenu?.SetActive(!levelMapShown);
         levelMap?.SetActive(levelMapShown);
-        focusOrder.Clear();
-        if (levelMapShown)
-        {
-            if (backButton is not null) focusOrder.Add(backButton);
-            focusOrder.AddRange(rows.Select(r => r.button));
-        }
-        else
-        {
-            if (playButton is not null) focusOrder.Add(playButton);
-            if (quitButton is not null) focusOrder.Add(quitButton);
-        }
-    }
-
-    private void MoveFocus(int step)
-    {
-        if (focusOrder.Count == 0) return;
-        var at = focus is null ? -1 : focusOrder.IndexOf(focus);
-        Focus(focusOrder[Math.Clamp(at + step, 0, focusOrder.Count - 1)]);
     }
 
     private void Focus(MenuButton? button)
     {
-        focus?.ShowFocus(false);
-        focus = button;
-        focus?.ShowFocus(true);
+        if (shownPanel is not { } panel || button is null) return;
+        var index = panel.buttons.IndexOf(button);
+        if (index < 0) return;
+        panel.Focus(index);
+        if (panel == listPanel) KeepFocusInView();
+    }
 
-        // Keep the focused level in view: the list moves up by whole rows.
-        if (levelList is null) return;
-        var index = rows.FindIndex(r => r.button == focus);
-        var scrolled = Math.Max(0, index - (visibleRows - 1));
+    // Keep the focused level in view: the list moves up by whole rows (Back, before the levels, keeps the top).
+    private void KeepFocusInView()
+    {
+        if (levelList is null || listPanel is null) return;
+        var row = listPanel.focus - (listPanel.buttons.Count - rows.Count);
+        var scrolled = Math.Max(0, row - (visibleRows - 1));
         levelList.anchoredPosition = new Vec2(0f, -210f + scrolled * rowStep);
     }
 
     private LevelRow BuildRow(string name, int index)
     {
         var parent = levelList!.gameObject;
-        var button = MenuLook.Button(parent, $"Level {name}", "", new Vec2(0.5f, 1f), new Vec2(0f, -rowHeight * 0.5f - index * rowStep), new Vec2(rowWidth, rowHeight), MenuLook.card, MenuLook.ink, 0f);
+        var button = InterfaceBuilder.Button(parent, $"Level {name}", "", new Vec2(0.5f, 1f), new Vec2(0f, -rowHeight * 0.5f - index * rowStep), new Vec2(rowWidth, rowHeight), MenuLook.card, MenuLook.ink, 0f);
         button.pressed = a => PressLevel(a, name);
         var go = button.gameObject;
-        var title = MenuLook.Text(go, "Name", name, new Vec2(0f, 0.5f), new Vec2(44f + 400f, 26f), new Vec2(800f, 64f), 52f, MenuLook.ink, TextAlign.Left);
-        var state = MenuLook.Text(go, "State", "", new Vec2(1f, 0.5f), new Vec2(-44f - 170f, 26f), new Vec2(340f, 56f), 40f, MenuLook.ink, TextAlign.Right);
-        var description = MenuLook.Text(go, "Description", LevelDataManager.GetLevelDescription(name), new Vec2(0.5f, 0.5f), new Vec2(0f, -30f), new Vec2(rowWidth - 88f, 44f), 32f, MenuLook.ink.WithAlpha(0.7f), TextAlign.Left);
+        var title = InterfaceBuilder.Text(go, "Name", name, new Vec2(0f, 0.5f), new Vec2(44f + 400f, 26f), new Vec2(800f, 64f), 52f, MenuLook.ink, TextAlign.Left);
+        var state = InterfaceBuilder.Text(go, "State", "", new Vec2(1f, 0.5f), new Vec2(-44f - 170f, 26f), new Vec2(340f, 56f), 40f, MenuLook.ink, TextAlign.Right);
+        var description = InterfaceBuilder.Text(go, "Description", LevelDataManager.GetLevelDescription(name), new Vec2(0.5f, 0.5f), new Vec2(0f, -30f), new Vec2(rowWidth - 88f, 44f), 32f, MenuLook.ink.WithAlpha(0.7f), TextAlign.Left);
         return new LevelRow(name, button, new[] { title, state, description }, state);
     }
 

@@ -162,6 +162,87 @@ public class MainMenuTests
         }
     }
 
+    [Theory]
+    [InlineData(0, "Tutorial", 0)]
+    [InlineData(3, "L3", 0)]
+    [InlineData(4, "L4", 1)]
+    [InlineData(5, "L5", 2)]
+    [InlineData(6, "L5", 2)]
+    public void Moving_the_focus_down_a_long_list_scrolls_the_focused_level_into_view_by_whole_rows(int downs, string focused, int scrolledRows)
+    {
+        var script = toList + string.Concat(Enumerable.Range(0, downs).Select(i => FormattableString.Invariant($"{4.3 + i * 0.2:0.0} down\n")));
+        WithSixLevels(script, run =>
+        {
+            run.StepUntil(() => run.frames >= (4.3 + downs * 0.2) * 60);
+            var menu = Menu(run);
+            Assert.Equal(focused, menu.LevelOf(menu.focusedButton));
+            Assert.Single(menu.levelButtons, b => b.focused);
+            Assert.Equal(new Vec2(0f, -210f + scrolledRows * MainMenuManager.rowStep), menu.levelList!.anchoredPosition);
+        });
+    }
+
+    [Fact]
+    public void Moving_the_focus_back_up_to_Back_scrolls_the_list_back_to_its_top()
+    {
+        var script = toList + string.Concat(Enumerable.Range(0, 11).Select(i => FormattableString.Invariant($"{4.3 + i * 0.2:0.0} {(i < 5 ? "down" : "up")}\n")));
+        WithSixLevels(script, run =>
+        {
+            var menu = Menu(run);
+            // Between the last down and the first up, on L5.
+            run.StepUntil(() => run.frames >= 5.2 * 60);
+            Assert.Equal(new Vec2(0f, -210f + 2 * MainMenuManager.rowStep), menu.levelList!.anchoredPosition);
+
+            run.StepUntil(() => run.frames >= (4.3 + 11 * 0.2) * 60);
+            Assert.Same(menu.backButton, menu.focusedButton);
+            Assert.Equal(new Vec2(0f, -210f), menu.levelList!.anchoredPosition);
+        });
+    }
+
+    [Fact]
+    public void Every_menu_button_and_every_letter_of_the_level_complete_message_share_one_animation_each()
+    {
+        using var run = new GameRun();
+        run.ToMenu();
+        var menu = Menu(run);
+        var ui = run.gm!.uiScript!;
+        var buttons = new[] { menu.playButton!, menu.quitButton!, menu.backButton! }.Concat(menu.levelButtons)
+            .Concat(new[] { ui.pausemenu!, ui.exitmenu!, ui.ratebox! }.SelectMany(p => p.GetComponent<MenuPanel>()!.buttons))
+            .Select(b => b.animator!.controller)
+            .Concat(new[] { "Pause Button", "Restart Button" }.Select(n => run.gm.gameUI!.transform.Find(n)!.gameObject.GetComponent<Engine.Animation.Animator>()!.controller))
+            .ToList();
+        Assert.Equal(14, buttons.Count);
+        Assert.Single(buttons.Distinct());
+        Assert.NotNull(buttons[0]!.FindState(GameManager.btnAnimName));
+
+        var letters = run.gm.screenMessages!.levelcompleteletters!.transform;
+        var letterControllers = Enumerable.Range(0, letters.childCount).Select(i => letters.GetChild(i).gameObject.GetComponent<Engine.Animation.Animator>()!.controller).ToList();
+        Assert.Equal(InLevelInterface.levelCompleteText.Count(c => c != ' '), letterControllers.Count);
+        Assert.Single(letterControllers.Distinct());
+    }
+
+    // Tutorial (open) and five locked levels after it, L1 to L5: more than the list shows at once.
+    private static void WithSixLevels(string script, Action<GameRun> play)
+    {
+        var content = Directory.CreateTempSubdirectory("quadrix-content-").FullName;
+        try
+        {
+            CopyFolder(AssetStore.DefaultContentRoot(), content);
+            var levels = new List<LevelData> { progress.ProgressFixture.Level("Tutorial", 1, unlocks: ["L1"], unlockedAtStart: true) };
+            for (var i = 1; i <= 5; i++) levels.Add(progress.ProgressFixture.Level($"L{i}", 2, needs: [i == 1 ? "Tutorial" : $"L{i - 1}"], unlocks: i < 5 ? [$"L{i + 1}"] : null));
+            File.WriteAllText(Path.Combine(content, LevelDataManager.levelCollectionDataPath + ".json"),
+                System.Text.Json.JsonSerializer.Serialize(new LevelCollectionData { levelLinkingData = levels }, AssetStore.jsonOptions));
+            using var run = new GameRun(script, assets: new AssetStore(content));
+            run.ToMenu();
+            run.StepUntil(() => Menu(run).levelMapShown);
+            Assert.Equal(6, Menu(run).levelButtons.Count);
+            play(run);
+        }
+        finally
+        {
+            Directory.Delete(content, true);
+        }
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));

@@ -1,0 +1,12 @@
+using Quadrix.Engine.Objects;
+using Quadrix.Engine.UI;
+
+namespace Quadrix.Game.menu;
+
+/// <summary>Keeps the menu's vertical scroll inside the screen shown.</summary>
+public sealed class ScrollPanelConfiner : Component
+{
+    public void SetMaxMin(UIRect? target) { }
+
+    public void ConfineRect(UIRect content) { }
+}

@@ -22,6 +22,11 @@ public static class MenuNavigation
 
     public static readonly Key[] press = { Key.Enter, Key.Space };
 
+    /// <summary>Page the level map to world one / world two.</summary>
+    public static readonly Key[] pageLeft = { Key.Q };
+
+    public static readonly Key[] pageRight = { Key.E };
+
     /// <summary>
     /// One frame of a panel's keys: up and down (and, in a row, left and right) move its focus, a press key
     /// presses the focused button.

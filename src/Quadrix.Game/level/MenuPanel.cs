@@ -15,6 +15,9 @@ public sealed class MenuPanel : Component
 
     public int defaultFocus;
 
+    /// <summary>The button the back key presses while this panel is shown.</summary>
+    public MenuButton? cancel;
+
     public int focus { get; private set; }
 
     public MenuButton? focusedButton => focus >= 0 && focus < buttons.Count ? buttons[focus] : null;
@@ -26,6 +29,12 @@ public sealed class MenuPanel : Component
         if (buttons.Count == 0) return;
         focus = Math.Clamp(index, 0, buttons.Count - 1);
         for (var i = 0; i < buttons.Count; i++) buttons[i].ShowFocus(i == focus);
+    }
+
+    /// <summary>No button shows the focus (the panel's screen is not the one in use).</summary>
+    public void HideFocus()
+    {
+        foreach (var b in buttons) b.ShowFocus(false);
     }
 
     public void Move(int step) => Focus(focus + step);

@@ -1,0 +1,8 @@
+using Quadrix.Engine.Objects;
+
+namespace Quadrix.Game.menu;
+
+public sealed class CheckForBackgroundTap : Component
+{
+    public MainMenuManager? mainMenuManager;
+}

@@ -62,7 +62,7 @@ public sealed class SimulateVerbTests : IDisposable
         var (code, output, error) = Simulate("data", Write("wait.script", "4 end\n"));
 
         Assert.True(code == 0, error);
-        Assert.Equal("{\"scene\":23,\"current_level\":\"NONE\",\"paused\":false,\"completed_levels\":[],\"keys\":1,\"frames\":240}", output.Trim());
+        Assert.Equal("{\"scene\":23,\"current_level\":\"NONE\",\"paused\":false,\"completed_levels\":[],\"keys\":1,\"frames\":240,\"screen\":\"opening\",\"world\":1,\"selected_level\":null,\"pop_up\":null,\"unlock_selection\":false}", output.Trim());
         Assert.True(File.Exists(Path.Combine(root, "data", DataManager.saveFileName)));
         Assert.True(File.Exists(Path.Combine(root, "data", ShellSession.preferencesFileName)));
     }

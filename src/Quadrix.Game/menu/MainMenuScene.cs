@@ -79,7 +79,8 @@ public static class MainMenuScene
 
         var confiner = content.AddComponent<ScrollPanelConfiner>();
         manager.menuScrollConfiner = confiner;
-        scroll.onValueChanged += _ => confiner.ConfineRect(manager.menuScrollContent);
+        var moving = manager.menuScrollContent;
+        scroll.onValueChanged += _ => confiner.ConfineRect(moving);
 
         BuildOpeningMenu(content, manager);
         var halfScroll = BuildLevelMap(content, root, manager, settings, scroll);

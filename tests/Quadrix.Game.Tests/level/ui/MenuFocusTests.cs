@@ -87,6 +87,20 @@ public sealed class MenuFocusTests : IDisposable
     }
 
     [Fact]
+    public void In_the_exit_box_A_and_D_move_the_focus_as_left_and_right_do()
+    {
+        f.Arrive(GameManager.mainMenuScene);
+        f.ui.RaiseExitMenu();
+        f.Frame();
+        var box = f.ui.exitmenu!;
+        f.Press(Key.A);
+        Assert.Equal("Quit", Focused(box));
+        f.Press(Key.D);
+        Assert.Equal("Stay", Focused(box));
+        Assert.False(f.host.quitRequested);
+    }
+
+    [Fact]
     public void Stay_closes_the_exit_box_without_quitting()
     {
         f.Arrive(GameManager.mainMenuScene);

@@ -108,7 +108,7 @@ public sealed class SimulateVerbTests : IDisposable
     }
 
     [Theory]
-    [InlineData("1 confirm\n2 hop\n", "run.script:2: expected a key: left, right, jump, back, confirm, up, down, pause, restart, click or end, found 'hop'")]
+    [InlineData("1 confirm\n2 hop\n", "run.script:2: expected a key: left, right, jump, back, confirm, up, down, pause, restart, pageleft, pageright, click or end, found 'hop'")]
     [InlineData("1 click 100\n", "run.script:1: expected TIME click X Y")]
     [InlineData("on-level Tutorial missing.script\n", "run.script:1: the level script cannot be used: ")]
     public void A_bad_script_is_refused_with_its_file_and_line_before_the_game_starts(string text, string message)

@@ -11,13 +11,16 @@ namespace Quadrix.Game.menu;
 /// pressed, "Shake To Unlock" a shake that grows and then pops the button open (its events:
 /// FadeIn as it starts shaking, DisableLock, SetIncompleteStar and PlayUnlockedSound at the pop,
 /// FinishUnlockAnimation once at the end), back to "Normal".</item>
-/// <item><see cref="background"/>: on the backdrop whose child "Evening" holds the evening picture over
-/// the day: "DefaultDay" and "DefaultEvening", crossfaded by the triggers "Swipe Left" and "Swipe Right".</item>
-/// <item><see cref="worldUnlock"/>: on world two's lock: "Locked", and "UnlockWorld", which shakes it,
-/// grows it, fades it out and leaves it hidden.</item>
+/// <item><see cref="background"/>: on the backdrop whose child "Evening" (with its own image) holds the
+/// evening picture over the day: "DefaultDay" and "DefaultEvening", crossfaded by the triggers "Swipe Left"
+/// and "Swipe Right".</item>
+/// <item><see cref="worldUnlock"/>: on world two's lock, whose picture is on the same object: "Locked",
+/// and "UnlockWorld", which shakes it, grows it, fades it out and leaves it hidden.</item>
 /// <item><see cref="hologram"/>: "Idle", a slow bob of its child "Hover", and "SpinningAnim", one eased
-/// turn. It never writes the hologram's own scale, which the menu keeps for the player's progress.</item>
-/// <item><see cref="hologramEyes"/>: "Open", and "Blink" on the trigger "BlinkHologram".</item>
+/// turn. It never writes the hologram's own scale, which the menu keeps for the player's progress, nor its
+/// place, which the layout owns; so what should bob (the look and the eyes) sits under "Hover".</item>
+/// <item><see cref="hologramEyes"/>: on the eyes' own object (pivot at their centre, so they squash about
+/// it): "Open", and "Blink" on the trigger "BlinkHologram".</item>
 /// </list>
 /// </summary>
 public static class MenuAnimations

@@ -83,9 +83,10 @@ public static class MenuArt
     private static readonly Color lockShackle = Color.FromHex("#C4CBD6");
     private static readonly Color gold = Color.FromHex("#FFC83D");
     private static readonly Color goldRim = Color.FromHex("#D98E1A");
-    private static readonly Color holo = Color.FromHex("#5FE6FF");
+    private static readonly Color holo = Color.FromHex("#45D8F7");
     private static readonly Color holoBright = Color.FromHex("#C8FAFF");
     private static readonly Color holoDeep = Color.FromHex("#2F8FE0");
+    private static readonly Color holoEdge = Color.FromHex("#0F6F8C");
 
     // ---- the level button ---------------------------------------------------------------------------
 
@@ -409,6 +410,7 @@ public static class MenuArt
         Hologram("capped", p =>
         {
             // A cap: a crown over the body's top and a peak reaching out to the right.
+            p.Fill(q => q.Y >= bodyY1 + 0.03f && Ellipse(q, 0.48f, bodyY1, 0.29f, 0.21f) && !Ellipse(q, 0.48f, bodyY1, 0.27f, 0.19f), holoEdge.WithAlpha(0.6f));
             p.Fill(q => q.Y >= bodyY1 + 0.03f && Ellipse(q, 0.48f, bodyY1, 0.27f, 0.19f) && !ScanLine(q), holo.WithAlpha(0.55f));
             p.Fill(q => q.Y >= bodyY1 + 0.03f && Ellipse(q, 0.48f, bodyY1, 0.27f, 0.19f) && ScanLine(q), holo.WithAlpha(0.3f));
             p.Circle(0.48f, bodyY1 + 0.19f, 0.03f, holoBright.WithAlpha(0.6f));
@@ -428,6 +430,9 @@ public static class MenuArt
             p.RoundedRect(bodyX0 - grow, bodyY0 - grow, bodyX1 + grow, bodyY1 + grow, bodyRadius + grow, holo.WithAlpha(0.07f));
         }
 
+        // A thin deep line just outside the body, so the hologram holds its shape on the bright day sky.
+        const float line = 0.018f;
+        p.Fill(q => !InBody(q) && InRoundedRect(q, bodyX0 - line, bodyY0 - line, bodyX1 + line, bodyY1 + line, bodyRadius + line), holoEdge.WithAlpha(0.6f));
         // The body in scan lines: every fourth row of pixels fainter.
         p.Fill(q => InBody(q) && !ScanLine(q), holo.WithAlpha(0.55f));
         p.Fill(q => InBody(q) && ScanLine(q), holo.WithAlpha(0.25f));

@@ -150,12 +150,15 @@ public static class MainMenuScene
         // The hologram stands to the left of the buttons, its title beneath it.
         var hologram = InterfaceBuilder.Child(menu, "Player Hologram");
         InterfaceBuilder.Place(hologram, centre, new Vec2(-520f, -20f), new Vec2(300f, 300f));
-        var look = hologram.AddComponent<Image>();
+        hologram.AddComponent<Animator>().controller = MenuAnimations.hologram;
+        // The look and the eyes hover on a child, so the idle bob never touches the hologram's stored scale.
+        var hover = InterfaceBuilder.Child(hologram, "Hover");
+        hover.AddComponent<UIRect>().StretchToParent();
+        var look = hover.AddComponent<Image>();
         look.sprite = MenuArt.hologramLooks[0];
         look.raycastTarget = false;
-        hologram.AddComponent<Animator>().controller = MenuAnimations.hologram;
-        var eyes = InterfaceBuilder.Child(hologram, "Eyes");
-        eyes.AddComponent<UIRect>().StretchToParent();
+        var eyes = InterfaceBuilder.Child(hover, "Eyes");
+        InterfaceBuilder.Place(eyes, InterfaceBuilder.centre, new Vec2(0f, 5f), new Vec2(110f, 55f));
         var eyesImage = eyes.AddComponent<Image>();
         eyesImage.sprite = MenuArt.hologramEyes;
         eyesImage.raycastTarget = false;
@@ -306,6 +309,8 @@ public static class MainMenuScene
         var maskImage = mask.AddComponent<Image>();
         maskImage.sprite = MenuArt.levelButtonMask;
         maskImage.raycastTarget = false;
+        // Shown only while the level is locked (Darken), and faded clear by the unlock animation.
+        mask.SetActive(false);
 
         var lockObject = InterfaceBuilder.Child(go, "Lock");
         InterfaceBuilder.Place(lockObject, centre, new Vec2(0f, -4f), new Vec2(78f, 78f));

@@ -146,8 +146,9 @@ public sealed class GameSoundTests : IDisposable
         var run = Play(music: true, effects: false, frames: 60 * 18);
         Assert.True(run.menuArrival > 0 && run.levelArrival > run.menuArrival && run.entry > run.levelArrival, "the run did not reach the goal");
 
-        // The menu: its clip at 1.0 from its arrival to the level's fade (the splash is silent).
-        var menuFrames = run.levelArrival - run.menuArrival - 40;
+        // The menu: its clip at 1.0 from its arrival to the press that starts the level, 0.2 s and the 0.6 s fade
+        // before the level's arrival, from which it steps down (the splash is silent).
+        var menuFrames = run.levelArrival - run.menuArrival - 52;
         var menu = Expected(menuFrames, (1, Music(GameSounds.MainMenuMusic, 1f)));
         AssertSame(menu, run.mix, (run.menuArrival - 1) * samplesPerFrame, menuFrames * samplesPerFrame, "menu music");
         Assert.All(run.mix[..((run.menuArrival - 1) * samplesPerFrame)], s => Assert.Equal(0, s));

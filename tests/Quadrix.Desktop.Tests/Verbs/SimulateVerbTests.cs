@@ -77,7 +77,7 @@ public sealed class SimulateVerbTests : IDisposable
         Assert.Equal(1, line.GetProperty("scene").GetInt32());
         Assert.Equal("Tutorial", line.GetProperty("current_level").GetString());
         Assert.False(line.GetProperty("paused").GetBoolean());
-        Assert.Equal((int)MathF.Ceiling(6.6f * 60f), line.GetProperty("frames").GetInt32());
+        Assert.Equal((int)MathF.Ceiling(7.1f * 60f), line.GetProperty("frames").GetInt32());
     }
 
     [Fact]
@@ -102,9 +102,10 @@ public sealed class SimulateVerbTests : IDisposable
         var (code, output, _) = Simulate("data", Write("run.script", toTutorial + "on-level Tutorial tutorial.script\n"));
 
         Assert.Equal(0, code);
-        // The level arrives about 0.6 s after the second confirm; its script runs 3 s from there, past the script's own 6.6 s.
+        // The level arrives about 0.8 s after the second confirm (0.2 s of the press, then the 0.6 s fade); its
+        // script runs 3 s from there, past the script's own 7.1 s.
         var frames = Line(output).GetProperty("frames").GetInt32();
-        Assert.InRange(frames * (1f / 60f), 4.5f + 0.6f + 3f, 4.5f + 0.7f + 3f);
+        Assert.InRange(frames * (1f / 60f), 5f + 0.8f + 3f, 5f + 0.9f + 3f);
     }
 
     [Theory]

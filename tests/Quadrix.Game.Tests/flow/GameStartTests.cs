@@ -37,16 +37,19 @@ public class GameStartTests
         var menuAt = run.StepUntil(() => host.scenes.activeScene.buildIndex == GameManager.mainMenuScene);
         Assert.InRange((menuAt - fadeFrom) * GameSession.frameSeconds, gm.fadeTime - 0.05f, gm.fadeTime + 0.05f);
 
-        // The menu arrives on its opening screen under the opaque fade, which then clears, and input comes on.
+        // The menu arrives on its opening screen under the opaque fade; input comes on as that screen shows,
+        // a frame later, while the fade clears.
         var menu = gm.mainMenuManager!;
         Assert.NotEqual("map", menu.screenName);
         // Opaque as it arrives (the fade back has taken its first frame's step).
         Assert.InRange(gm.fadeImage.color.a, 1f - GameSession.frameSeconds / gm.fadeTime - 1e-4f, 1f);
         Assert.False(gm.uiinputEnabled);
         var inputAt = run.StepUntil(() => gm.uiinputEnabled);
-        Assert.Equal(0f, gm.fadeImage.color.a);
-        Assert.InRange((inputAt - menuAt) * GameSession.frameSeconds, gm.fadeTime - 0.05f, gm.fadeTime + 0.05f);
+        Assert.Equal(1, inputAt - menuAt);
+        Assert.True(gm.fadeImage.color.a > 0.9f);
         Assert.Equal("opening", menu.screenName);
+        var clearAt = run.StepUntil(() => gm.fadeImage.color.a == 0f);
+        Assert.InRange((clearAt - menuAt) * GameSession.frameSeconds, gm.fadeTime - 0.05f, gm.fadeTime + 0.05f);
         run.Steps(1);
         Assert.Equal("Play Button", menu.keyboardFocus?.gameObject.name);
         Assert.Equal("NONE", gm.currentLevel);

@@ -97,18 +97,24 @@ public sealed class RestartAndHomeTests : IDisposable
     }
 
     [Fact]
-    public void After_home_interface_input_stays_off_until_the_fade_in_has_ended()
+    public void After_home_interface_input_stays_off_until_the_map_has_shown_its_first_screen()
     {
         f.InLevel();
         f.Press(Key.Escape);
         f.ui.HomeButtonPress(null);
-        for (var i = 0; i < 120 && f.gm.levelLoadingCanvas!.activeSelf; i++)
+        var arrived = false;
+        f.host.scenes.sceneLoaded += (scene, _) => arrived |= scene.buildIndex == GameManager.mainMenuScene;
+        for (var i = 0; i < 120 && !arrived; i++)
         {
             Assert.False(f.gm.uiinputEnabled);
             f.Frame();
         }
 
+        // The map's instant first move ends a frame after the arrival, while the fade-in still runs.
+        Assert.False(f.gm.uiinputEnabled);
+        f.Frames(2);
         Assert.True(f.gm.uiinputEnabled);
-        Assert.Equal(GameManager.mainMenuScene, f.gm.currentScene);
+        Assert.True(f.gm.levelLoadingCanvas!.activeSelf);
+        Assert.Equal("map", f.gm.mainMenuManager!.screenName);
     }
 }

@@ -15,6 +15,9 @@ public sealed class MenuPanel : Component
 
     public int defaultFocus;
 
+    /// <summary>The button the back key presses while this panel is shown, or none.</summary>
+    public MenuButton? cancel;
+
     public int focus { get; private set; }
 
     public MenuButton? focusedButton => focus >= 0 && focus < buttons.Count ? buttons[focus] : null;

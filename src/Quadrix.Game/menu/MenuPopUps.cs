@@ -86,20 +86,6 @@ public static class MenuPopUps
 
     private static GameObject Options(GameObject canvas, MainMenuManager manager)
     {
-        var size = new Vec2(1300f, 900f);
-        var (popUp, card) = Frame(canvas, "Options Menu", size, "Options");
-        var panel = popUp.AddComponent<MenuPanel>();
-        panel.horizontal = true;
-        var top = size.Y / 2f;
-
-        var switchSize = new Vec2(540f, buttonHeight);
-        var music = CardButton(card, "Music", new Vec2(-290f, top - 240f), switchSize, manager.MusicButtonPress, true);
-        (manager.musicontext, manager.musicofftext) = SwitchLabels(music.gameObject, "musicontext", "Music: On", "musicofftext", "Music: Off", switchSize);
-        var sound = CardButton(card, "Sound", new Vec2(290f, top - 240f), switchSize, manager.AudioButtonPress, true);
-        (manager.audioontext, manager.audioofftext) = SwitchLabels(sound.gameObject, "audioontext", "Sound: On", "audioofftext", "Sound: Off", switchSize);
-        panel.buttons.Add(music);
-        panel.buttons.Add(sound);
-
         // The links the scene has set, then the game's own buttons, three to a row.
         var entries = new List<(string label, Action<Animator?> press)>();
         void Link(string label, string link, Action<Animator?> press)
@@ -115,6 +101,22 @@ public static class MenuPopUps
         entries.Add(("Rate", manager.RateButtonPress));
         entries.Add(("Share", manager.ShareButtonPress));
         Link("More games", manager.fernhollowStorePage, manager.FernhollowButtonPress);
+
+        // The card is as tall as its rows of buttons.
+        var rows = (entries.Count + 2) / 3;
+        var size = new Vec2(1300f, 662f + 126f * (rows - 1));
+        var (popUp, card) = Frame(canvas, "Options Menu", size, "Options");
+        var panel = popUp.AddComponent<MenuPanel>();
+        panel.horizontal = true;
+        var top = size.Y / 2f;
+
+        var switchSize = new Vec2(540f, buttonHeight);
+        var music = CardButton(card, "Music", new Vec2(-290f, top - 240f), switchSize, manager.MusicButtonPress, true);
+        (manager.musicontext, manager.musicofftext) = SwitchLabels(music.gameObject, "musicontext", "Music: On", "musicofftext", "Music: Off", switchSize);
+        var sound = CardButton(card, "Sound", new Vec2(290f, top - 240f), switchSize, manager.AudioButtonPress, true);
+        (manager.audioontext, manager.audioofftext) = SwitchLabels(sound.gameObject, "audioontext", "Sound: On", "audioofftext", "Sound: Off", switchSize);
+        panel.buttons.Add(music);
+        panel.buttons.Add(sound);
 
         var gridSize = new Vec2(370f, 96f);
         for (var i = 0; i < entries.Count; i++)
@@ -143,14 +145,14 @@ public static class MenuPopUps
         for (var i = 0; i < 6; i++)
         {
             var row = Child(card, $"Entry {i + 1}");
-            Place(row, centre, new Vec2(0f, top - 270f - i * 76f), new Vec2(size.X - 160f, 64f));
+            Place(row, centre, new Vec2(0f, top - 260f - i * 76f), new Vec2(size.X - 160f, 64f));
             Shape(row, DrawKind.RoundedRect, InterfaceArt.banner, 20f).raycastTarget = false;
             Text(row, "Milestone", $"{(i + 1) * 10}", new Vec2(0f, 0.5f), new Vec2(70f, 0f), new Vec2(110f, 56f), 34f, InterfaceArt.accent);
             manager.listOfTitleTags.Add(Text(row, "Title", unknownTitle, centre, new Vec2(40f, 0f), new Vec2(size.X - 360f, 56f), 38f, InterfaceArt.soft));
         }
 
         var panel = popUp.AddComponent<MenuPanel>();
-        var back = CardButton(card, "Back", new Vec2(0f, -top + 40f + buttonHeight / 2f), new Vec2(330f, buttonHeight), manager.TitleTagBackButtonPress, true);
+        var back = CardButton(card, "Back", new Vec2(0f, -top + 60f + buttonHeight / 2f), new Vec2(330f, buttonHeight), manager.TitleTagBackButtonPress, true);
         panel.buttons.Add(back);
         panel.cancel = back;
         MenuPopUpAnimations.Add(popUp);
@@ -168,7 +170,7 @@ public static class MenuPopUps
         // The key button's centre from its anchor, whatever its pivot.
         var keyCentre = (key?.anchoredPosition ?? new Vec2(-120f, -120f)) + (centre - (key?.pivot ?? centre)) * keySize;
         var size = new Vec2(120f, 150f);
-        var rect = Place(arrowObject, anchor, keyCentre - new Vec2(0f, keySize.Y / 2f + size.Y / 2f + 20f), size);
+        var rect = Place(arrowObject, anchor, keyCentre - new Vec2(0f, keySize.Y / 2f + size.Y / 2f + 50f), size);
 
         var picture = Child(arrowObject, "Arrow");
         picture.AddComponent<UIRect>().StretchToParent();

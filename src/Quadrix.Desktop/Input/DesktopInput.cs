@@ -14,8 +14,10 @@ namespace Quadrix.Desktop.Input;
 /// and every key press since the last frame is marked, so a tap let go before the frame still counts;
 /// a gamepad asks for the game's actions, each pressing the first key of its action in the controls: the
 /// stick and pad left/right move, pad up and the A button jump, A also confirms, B and Back go back, Start
-/// pauses; for the menus its pad presses the arrows and A presses Enter (<see cref="MenuNavigation"/>). The mouse's left button is finger 0; touches the platform reports apart from the mouse are
-/// fingers 1 and up. Positions are view pixels, origin bottom left.
+/// pauses; for the menus its pad presses the arrows, A presses Enter and the shoulder buttons Q and E
+/// (<see cref="MenuNavigation"/>). The mouse's left button is finger 0; touches the platform reports apart
+/// from the mouse are fingers 1 and up. The mouse's place over the view, held or not, is the frame's
+/// pointer (for hover), and its wheel the frame's scroll. Positions are view pixels, origin bottom left.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
@@ -29,6 +31,7 @@ internal sealed class DesktopInput : IInputSource
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Back, Key.Escape),
         (KeyboardKey.P, Key.P), (KeyboardKey.R, Key.R), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E),
     };
 
     private static readonly (GamepadButton from, GameAction to)[] gamepadButtons =
@@ -40,13 +43,14 @@ internal sealed class DesktopInput : IInputSource
         (GamepadButton.MiddleRight, GameAction.pause),
     };
 
-    // The pad's part in the menus: its arrows move the focus and A presses (the first key of each
-    // navigation row). In a level the same buttons move and jump as above.
+    // The pad's part in the menus: its arrows move the focus, A presses and the shoulder buttons page
+    // (the first key of each navigation row). In a level the same buttons move and jump as above.
     private static readonly (GamepadButton from, Key to)[] gamepadMenuKeys =
     {
         (GamepadButton.LeftFaceUp, MenuNavigation.up[0]), (GamepadButton.LeftFaceDown, MenuNavigation.down[0]),
         (GamepadButton.LeftFaceLeft, MenuNavigation.left[0]), (GamepadButton.LeftFaceRight, MenuNavigation.right[0]),
         (GamepadButton.RightFaceDown, MenuNavigation.press[0]),
+        (GamepadButton.LeftTrigger1, MenuNavigation.pageLeft[0]), (GamepadButton.RightTrigger1, MenuNavigation.pageRight[0]),
     };
 
     private readonly Controls controls;
@@ -96,7 +100,17 @@ internal sealed class DesktopInput : IInputSource
 
         ReadPointers();
         foreach (var t in touches) state.AddTouch(t);
+        if (!view.isEmpty)
+        {
+            // Off the window the library keeps the last place it saw, which is no pointer over the view.
+            if (IsCursorOnScreen()) state.pointerPosition = PointerOver(view, WindowPoint(GetMousePosition()));
+            state.scrollDelta = GetMouseWheelMove();
+        }
     }
+
+    /// <summary>A window point as the view pixel under it; null when it is on the bars or off the window.</summary>
+    public static Vector2? PointerOver(Letterbox view, Vector2 window) =>
+        !view.isEmpty && view.Contains(window) ? view.WindowToView(window) : null;
 
     // Every key press since the last frame, also one already let go again: a quick tap falls between two
     // frames' reads of the keys.

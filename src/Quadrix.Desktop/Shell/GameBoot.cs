@@ -1,6 +1,7 @@
 using Quadrix.Desktop.Audio;
 using Quadrix.Engine.Audio;
 using Quadrix.Engine.Input;
+using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
 using Quadrix.Game.flow;
@@ -20,21 +21,25 @@ internal static class GameBoot
 
     public static GameHost CreateHost(GameWindow window, IInputSource input, IAudioBackend audio, ShellSession session, AssetStore assets)
     {
-        var host = new GameHost(new HostServices
-        {
-            input = input,
-            renderer = window.renderer,
-            audio = audio,
-            preferences = session.preferences,
-            assets = assets,
-            dataDirectory = session.dataDirectory,
-            urlOpener = new BrowserLinks(),
-        });
+        var host = new GameHost(Services(window.renderer, input, audio, session, assets));
         // Without a device, or in a scripted run, the sound is mixed offline after every frame.
         if (audio is OfflineAudioBackend offline) offline.Attach(host);
         RegisterScenes(host);
         return host;
     }
+
+    /// <summary>What the window lends the game: its devices, the run's data, the browser for links and the clipboard for sharing.</summary>
+    public static HostServices Services(IRenderer? renderer, IInputSource input, IAudioBackend audio, ShellSession session, AssetStore assets) => new()
+    {
+        input = input,
+        renderer = renderer,
+        audio = audio,
+        preferences = session.preferences,
+        assets = assets,
+        dataDirectory = session.dataDirectory,
+        urlOpener = new BrowserLinks(),
+        shareSheet = new ClipboardShareSheet(),
+    };
 
     public static void RegisterScenes(GameHost host)
     {

@@ -36,6 +36,18 @@ public sealed class InputState
         set => safeAreaValue = value;
     }
 
+    /// <summary>
+    /// Where the mouse is over the view this frame (pixels, origin bottom-left), button held or not; null
+    /// when it is outside the view or the source has no pointer. Hover is read from it.
+    /// </summary>
+    public Vector2? pointerPosition { get; set; }
+
+    /// <summary>
+    /// Wheel notches turned this frame: positive for the wheel turned away from the player (the view goes up
+    /// the content), negative towards; 0 when it was not turned.
+    /// </summary>
+    public float scrollDelta { get; set; }
+
     public bool GetKey(Key key) => held[(int)key] || pressedBetween[(int)key];
 
     /// <summary>True in the frame the key went down (also when it was held before and pressed again since).</summary>
@@ -43,12 +55,17 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !GetKey(key) && previous[(int)key];
 
-    /// <summary>Starts a new frame: this frame's held keys become the previous ones, touches are cleared.</summary>
+    /// <summary>
+    /// Starts a new frame: this frame's held keys become the previous ones, touches, the pointer and the
+    /// wheel are cleared (a source sets them again when it has them).
+    /// </summary>
     public void BeginFrame()
     {
         for (var k = 0; k < keyCount; k++) previous[k] = held[k] || pressedBetween[k];
         Array.Clear(pressedBetween);
         touchList.Clear();
+        pointerPosition = null;
+        scrollDelta = 0f;
     }
 
     public void SetKey(Key key, bool down) => held[(int)key] = down;
@@ -61,11 +78,13 @@ public sealed class InputState
 
     public void AddTouch(Touch touch) => touchList.Add(touch);
 
-    /// <summary>Releases every key and touch (for a window that lost focus).</summary>
+    /// <summary>Releases every key and touch and forgets the pointer and the wheel (for a window that lost focus).</summary>
     public void ReleaseAll()
     {
         Array.Clear(held);
         Array.Clear(pressedBetween);
         touchList.Clear();
+        pointerPosition = null;
+        scrollDelta = 0f;
     }
 }

@@ -18,4 +18,6 @@ public enum Key
     P,
     R,
     F11,
+    Q,
+    E,
 }

@@ -22,6 +22,10 @@ namespace Quadrix.Engine.UI;
 /// <item>A click is a release without a drag whose topmost target bubbles to the same object that took the
 /// press. A canceled touch is released without a click.</item>
 /// </list>
+/// <item>Hover follows the frame's pointer (<see cref="InputState.pointerPosition"/>, the mouse held or
+/// not): the topmost raycast target under it bubbles up to the nearest object with an enter or exit
+/// handler. When that object changes, the old one gets its exit, then the new one its enter. The pointer
+/// leaving the view, or the input switch going off, exits the hovered object.</item>
 /// Handlers on switched-off components or inactive objects are skipped (the search bubbles past them).
 /// While <see cref="enabled"/> is false no events are sent; presses held when it was switched off are
 /// released at the next frame (up and end-drag, no click) so no handler is left holding one, and fingers
@@ -37,6 +41,8 @@ public sealed class EventSystem
     private readonly List<PointerEventData> releasing = new();
     private readonly HashSet<int> ignored = new();
     private readonly HashSet<int> present = new();
+    private GameObject? hovered;
+    private PointerEventData? hover;
 
     internal EventSystem(GameHost host, CanvasSet canvases)
     {
@@ -53,6 +59,9 @@ public sealed class EventSystem
 
     /// <summary>Fingers currently pressing.</summary>
     public int pressCount => presses.Count;
+
+    /// <summary>The object the pointer hovers (the one that got the last enter), or null.</summary>
+    public GameObject? hoveredObject => hovered;
 
     /// <summary>The topmost raycast target under a screen pixel, or null.</summary>
     public GameObject? RaycastScreen(Vector2 screenPixel) => Raycast(screenPixel, out _);
@@ -80,8 +89,11 @@ public sealed class EventSystem
             releasing.AddRange(presses.Values);
             foreach (var p in releasing) Release(p, allowClick: false);
             foreach (var id in present) ignored.Add(id);
+            Hover(null);
             return;
         }
+
+        Hover(host.input.pointerPosition);
 
         unseen.Clear();
         unseen.AddRange(presses.Keys);
@@ -178,6 +190,29 @@ public sealed class EventSystem
         p.eligibleForClick = false;
     }
 
+    // Hover is worked out before the frame's presses, so a handler sees its enter before a press on it.
+    private void Hover(Vector2? pointer)
+    {
+        GameObject? now = null;
+        Canvas? canvas = null;
+        if (pointer is { } screen) now = FindHoverTarget(Raycast(screen, out canvas));
+        if (hover is not null && pointer is { } at)
+        {
+            hover.canvas = canvas;
+            hover.screenPosition = at;
+            hover.position = ToCanvas(canvas, at);
+        }
+
+        if (now == hovered) return;
+        var old = hovered;
+        hovered = null;
+        if (old is not null && hover is not null) Execute<IPointerExitHandler>(old, hover, static (h, e) => h.OnPointerExit(e));
+        if (now is null || pointer is not { } p) return;
+        hovered = now;
+        hover = new PointerEventData(0) { canvas = canvas, screenPosition = p, position = ToCanvas(canvas, p) };
+        Execute<IPointerEnterHandler>(now, hover, static (h, e) => h.OnPointerEnter(e));
+    }
+
     private GameObject? Raycast(Vector2 screen, out Canvas? canvas)
     {
         for (var i = order.Count - 1; i >= 0; i--)
@@ -198,6 +233,9 @@ public sealed class EventSystem
 
     private static GameObject? FindPressTarget(GameObject? hit) =>
         FindHandler(hit, static c => c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler);
+
+    private static GameObject? FindHoverTarget(GameObject? hit) =>
+        FindHandler(hit, static c => c is IPointerEnterHandler or IPointerExitHandler);
 
     private static GameObject? FindDragTarget(GameObject? hit) =>
         FindHandler(hit, static c => c is IBeginDragHandler or IDragHandler or IEndDragHandler);

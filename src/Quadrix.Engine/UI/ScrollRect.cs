@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
 
 namespace Quadrix.Engine.UI;
@@ -19,6 +20,11 @@ namespace Quadrix.Engine.UI;
 /// top end (0 when the content is not larger than the viewport on that axis).</item>
 /// <item><see cref="onValueChanged"/> is called with the normalized position after every move the scroll
 /// view makes.</item>
+/// <item>The mouse wheel (<see cref="InputState.scrollDelta"/>) scrolls a <see cref="vertical"/> view while
+/// the pointer is over its viewport and the interface's input is on: each notch away from the player moves
+/// the content <see cref="scrollSensitivity"/> units down (the view goes up the content), within the same
+/// limits as a drag, and stops any glide (not during a drag). Something drawn over the viewport (a pop-up
+/// on a higher canvas) does not stop it: switch the scroll view off while one is up.</item>
 /// </list>
 /// A switched-off scroll view ignores drags (also those other components hand it).
 /// </summary>
@@ -43,6 +49,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>Fraction of the glide speed kept after one second.</summary>
     public float decelerationRate = 0.135f;
+
+    /// <summary>Units (of the content's parent) one wheel notch moves the content.</summary>
+    public float scrollSensitivity = 120f;
 
     public event Action<Vector2>? onValueChanged;
 
@@ -101,7 +110,12 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (content is null) return;
         var dt = host.time.unscaledDeltaTime;
         var position = content.anchoredPosition;
-        if (dragging)
+        if (!dragging && WheelOver() is { } notches)
+        {
+            velocity = Vector2.Zero;
+            MoveContent(position with { Y = position.Y - notches * scrollSensitivity });
+        }
+        else if (dragging)
         {
             if (dt > 0f && hasPrevious)
             {
@@ -139,6 +153,14 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         dragging = false;
         velocity = Vector2.Zero;
         hasPrevious = false;
+    }
+
+    // The wheel's notches this frame when they are for this view, else null.
+    private float? WheelOver()
+    {
+        var input = host.input;
+        if (!vertical || input.scrollDelta == 0f || input.pointerPosition is not { } pointer || !host.eventSystem.enabled) return null;
+        return view.ContainsScreenPoint(pointer) ? input.scrollDelta : null;
     }
 
     /// <summary>Moves the content (within the limits) and reports the move; returns where it ended.</summary>

@@ -4,23 +4,29 @@ namespace Quadrix.Game.level;
 
 /// <summary>
 /// The keys that move the focus in the main menu and in the open menu panel and press the focused button.
-/// This is a table apart from the game's controls: Up and Space also jump, and the arrows also move, but
-/// these keys act only in the main menu (no character there) or while a panel is open, and a panel open in
-/// a level means the game is paused (the character reads no keys then). A device presses the first key of
-/// a row on its behalf (a gamepad's pad up presses Up, its A button Enter).
+/// This is a table apart from the game's controls: W, Up and Space also jump, and A, D and the arrows also
+/// move, but these keys act only in the main menu (no character there) or while a panel is open, and a
+/// panel open in a level means the game is paused (the character reads no keys then). A device presses
+/// the first key of a row on its behalf (a gamepad's pad up presses Up, its A button Enter, its shoulder
+/// buttons Q and E), so the arrow stays first in its row.
 /// </summary>
 public static class MenuNavigation
 {
-    public static readonly Key[] up = { Key.Up };
+    public static readonly Key[] up = { Key.Up, Key.W };
 
-    public static readonly Key[] down = { Key.Down };
+    public static readonly Key[] down = { Key.Down, Key.S };
 
     /// <summary>Left and right move the focus only in panels whose buttons stand in a row.</summary>
-    public static readonly Key[] left = { Key.Left };
+    public static readonly Key[] left = { Key.Left, Key.A };
 
-    public static readonly Key[] right = { Key.Right };
+    public static readonly Key[] right = { Key.Right, Key.D };
 
     public static readonly Key[] press = { Key.Enter, Key.Space };
+
+    /// <summary>Straight to the page (world) before or after, where a screen has pages.</summary>
+    public static readonly Key[] pageLeft = { Key.Q };
+
+    public static readonly Key[] pageRight = { Key.E };
 
     /// <summary>
     /// One frame of a panel's keys: up and down (and, in a row, left and right) move its focus, a press key

@@ -31,6 +31,12 @@ public sealed class MenuPanel : Component
         for (var i = 0; i < buttons.Count; i++) buttons[i].ShowFocus(i == focus);
     }
 
+    /// <summary>No button shows the focus (the panel's screen is not the one in use).</summary>
+    public void HideFocus()
+    {
+        foreach (var b in buttons) b.ShowFocus(false);
+    }
+
     public void Move(int step) => Focus(focus + step);
 
     public void PressFocused() => focusedButton?.Press();

@@ -293,7 +293,8 @@ public sealed partial class MainMenuManager
 
         try
         {
-            ShareThrough(() => sheet.Share(shareTitle, shareSubject, text));
+            // The sheet may answer with a note for the player ("Copied" on the desktop).
+            if (sheet.Share(shareTitle, shareSubject, text) is { Length: > 0 } note) notices?.ShowNotice(note);
         }
         catch (Exception e)
         {
@@ -301,15 +302,6 @@ public sealed partial class MainMenuManager
             notices?.ShowNotice($"Sharing did not work. Share Quadrix with a friend: {GameManager.instance?.ShareURL}");
         }
     }
-
-    // The platform's share sheet may answer with a note for the player ("Copied" on the desktop). A sheet that
-    // answers takes the first overload (a lambda with a value is the better match), one that answers nothing the second.
-    private static void ShareThrough(Func<string?> share)
-    {
-        if (share() is { Length: > 0 } note) GameManager.instance?.screenMessages?.ShowNotice(note);
-    }
-
-    private static void ShareThrough(Action share) => share();
 
     public void InstaButtonPress(Animator? animator)
     {

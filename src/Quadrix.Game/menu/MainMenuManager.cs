@@ -125,4 +125,11 @@ public sealed partial class MainMenuManager : Component, IRewardedVideoListener
     public IReadOnlyList<string> pendingUnlockAnimations => levelsToPlayUnlockAnimation;
 
     public IReadOnlyDictionary<string, LevelSelectButton> levelButtons => levelSelectButtonDictionary;
+
+    /// <summary>"opening", "map" or "credits" for the screen shown; null before the first move.</summary>
+    public string? screenName =>
+        activeCanvas is null ? null : activeCanvas == menuCanvas ? "opening" : activeCanvas == levelSelectCanvas ? "map" : activeCanvas == creditsCanvas ? "credits" : null;
+
+    /// <summary>1 or 2 for the world shown on the map.</summary>
+    public int? worldNumber => activeLevelSet is null ? null : activeLevelSet == levelSetTwo ? 2 : 1;
 }

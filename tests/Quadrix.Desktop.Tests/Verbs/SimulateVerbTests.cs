@@ -62,7 +62,7 @@ public sealed class SimulateVerbTests : IDisposable
         var (code, output, error) = Simulate("data", Write("wait.script", "4 end\n"));
 
         Assert.True(code == 0, error);
-        Assert.Equal("{\"scene\":23,\"current_level\":\"NONE\",\"paused\":false,\"completed_levels\":[],\"keys\":1,\"frames\":240}", output.Trim());
+        Assert.Equal("{\"scene\":23,\"current_level\":\"NONE\",\"paused\":false,\"completed_levels\":[],\"keys\":1,\"frames\":240,\"screen\":\"opening\",\"world\":1,\"selected_level\":null,\"pop_up\":null,\"unlock_selection\":false}", output.Trim());
         Assert.True(File.Exists(Path.Combine(root, "data", DataManager.saveFileName)));
         Assert.True(File.Exists(Path.Combine(root, "data", ShellSession.preferencesFileName)));
     }
@@ -108,7 +108,7 @@ public sealed class SimulateVerbTests : IDisposable
     }
 
     [Theory]
-    [InlineData("1 confirm\n2 hop\n", "run.script:2: expected a key: left, right, jump, back, confirm, up, down, pause, restart, click or end, found 'hop'")]
+    [InlineData("1 confirm\n2 hop\n", "run.script:2: expected a key: left, right, jump, back, confirm, up, down, pause, restart, pageleft, pageright, click or end, found 'hop'")]
     [InlineData("1 click 100\n", "run.script:1: expected TIME click X Y")]
     [InlineData("on-level Tutorial missing.script\n", "run.script:1: the level script cannot be used: ")]
     public void A_bad_script_is_refused_with_its_file_and_line_before_the_game_starts(string text, string message)

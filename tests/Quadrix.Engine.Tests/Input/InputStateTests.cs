@@ -37,4 +37,24 @@ public class InputStateTests
         state.ReleaseAll();
         Assert.False(state.GetKey(Key.Space) || state.GetKeyDown(Key.Space));
     }
+
+    [Fact]
+    public void The_pointer_and_the_wheel_last_one_frame_unless_the_source_sets_them_again_and_a_lost_focus_forgets_them()
+    {
+        var state = new InputState();
+        state.BeginFrame();
+        state.pointerPosition = new System.Numerics.Vector2(10f, 20f);
+        state.scrollDelta = -1f;
+        Assert.Equal(new System.Numerics.Vector2(10f, 20f), state.pointerPosition);
+
+        state.BeginFrame();
+        Assert.Null(state.pointerPosition);
+        Assert.Equal(0f, state.scrollDelta);
+
+        state.pointerPosition = new System.Numerics.Vector2(10f, 20f);
+        state.scrollDelta = 2f;
+        state.ReleaseAll();
+        Assert.Null(state.pointerPosition);
+        Assert.Equal(0f, state.scrollDelta);
+    }
 }

@@ -149,4 +149,93 @@ public class ScrollRectTests
         s.ui.Drag(new Vector2(960f, 100f), new Vector2(960f, 500f));
         Assert.Equal(moved, s.content.anchoredPosition.Y, 3);
     }
+
+    /// <summary>Turns the wheel <paramref name="notches"/> with the mouse resting at a screen pixel, for one frame.</summary>
+    private static void Wheel(Setup s, float notches, float x = 960f, float y = 540f)
+    {
+        s.ui.pointer = new Vector2(x, y);
+        s.ui.scroll = notches;
+        s.ui.Frame();
+    }
+
+    [Theory]
+    [InlineData(0f, -1f, 120f)] // towards the player: the view goes down the content
+    [InlineData(0f, -3f, 360f)]
+    [InlineData(600f, 2f, 360f)] // away: back up
+    [InlineData(0f, 1f, 0f)] // already at the top: held there
+    [InlineData(1900f, -1f, 1920f)] // near the bottom: held at the bottom (3000 − 1080)
+    [InlineData(600f, 0.5f, 540f)] // a fine wheel gives part of a notch
+    public void A_wheel_notch_over_the_view_moves_the_content_by_the_sensitivity_within_the_limits(float startY, float notches, float expectedY)
+    {
+        var s = new Setup();
+        s.content.anchoredPosition = new Vector2(0f, startY);
+        var reported = new List<Vector2>();
+        s.scroll.onValueChanged += reported.Add;
+
+        Wheel(s, notches);
+
+        Assert.Equal(expectedY, s.content.anchoredPosition.Y, 3);
+        if (expectedY != startY) Assert.Equal(s.scroll.verticalNormalizedPosition, Assert.Single(reported).Y, 4);
+        else Assert.Empty(reported);
+    }
+
+    [Fact]
+    public void The_wheel_follows_the_sensitivity_and_stops_a_glide()
+    {
+        var s = new Setup();
+        s.scroll.inertia = true;
+        s.scroll.scrollSensitivity = 50f;
+        s.content.anchoredPosition = new Vector2(0f, 600f);
+        s.scroll.velocity = new Vector2(0f, 900f);
+
+        Wheel(s, -2f);
+        Assert.Equal(700f, s.content.anchoredPosition.Y, 3);
+        Assert.Equal(Vector2.Zero, s.scroll.velocity);
+
+        s.ui.Frame();
+        Assert.Equal(700f, s.content.anchoredPosition.Y, 3); // no glide after it
+    }
+
+    [Fact]
+    public void The_wheel_moves_only_the_view_under_the_pointer_and_never_the_content_sideways()
+    {
+        var s = new Setup();
+        s.scroll.horizontal = true;
+        var leftHalf = s.ui.AddRect("viewport", s.canvas, Vector2.Zero, new Vector2(0.5f, 1f), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        s.scroll.viewport = leftHalf;
+
+        Wheel(s, -1f, x: 1500f); // over the scroll view's own rectangle, but not over its viewport
+        Assert.Equal(Vector2.Zero, s.content.anchoredPosition);
+
+        s.ui.pointer = null; // off the view
+        s.ui.scroll = -1f;
+        s.ui.Frame();
+        Assert.Equal(Vector2.Zero, s.content.anchoredPosition);
+
+        Wheel(s, -1f, x: 400f);
+        Assert.Equal(new Vector2(0f, 120f), s.content.anchoredPosition);
+    }
+
+    [Theory]
+    [InlineData("component off")]
+    [InlineData("object inactive")]
+    [InlineData("not vertical")]
+    [InlineData("interface input off")]
+    public void A_scroll_view_that_is_switched_off_or_not_vertical_ignores_the_wheel(string how)
+    {
+        var s = new Setup();
+        s.content.anchoredPosition = new Vector2(0f, 600f);
+        switch (how)
+        {
+            case "component off": s.scroll.enabled = false; break;
+            case "object inactive": s.scroll.gameObject.SetActive(false); break;
+            case "not vertical": s.scroll.vertical = false; break;
+            case "interface input off": s.ui.host.eventSystem.enabled = false; break;
+        }
+
+        Wheel(s, -1f);
+        Wheel(s, 2f);
+
+        Assert.Equal(600f, s.content.anchoredPosition.Y, 3);
+    }
 }

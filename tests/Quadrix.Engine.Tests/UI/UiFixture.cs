@@ -21,6 +21,12 @@ internal sealed class UiFixture : IInputSource
 
     public List<string> events { get; } = new();
 
+    /// <summary>The mouse over the view (screen pixels), kept from frame to frame as a resting mouse is; null when off it.</summary>
+    public Vector2? pointer { get; set; }
+
+    /// <summary>Wheel notches for the next frame only.</summary>
+    public float scroll { get; set; }
+
     public Canvas AddCanvas(string name = "Canvas", int sortingOrder = 0, float? match = 1f)
     {
         var go = host.CreateObject(name);
@@ -99,6 +105,9 @@ internal sealed class UiFixture : IInputSource
     {
         foreach (var t in nextTouches) state.AddTouch(t);
         nextTouches.Clear();
+        state.pointerPosition = pointer;
+        state.scrollDelta = scroll;
+        scroll = 0f;
     }
 }
 
@@ -123,6 +132,13 @@ internal sealed class PressRecorder : Recorder, IPointerDownHandler, IPointerUpH
     public void OnPointerUp(PointerEventData eventData) => Note("up");
 
     public void OnPointerClick(PointerEventData eventData) => Note("click");
+}
+
+internal sealed class HoverRecorder : Recorder, IPointerEnterHandler, IPointerExitHandler
+{
+    public void OnPointerEnter(PointerEventData eventData) => Note("enter");
+
+    public void OnPointerExit(PointerEventData eventData) => Note("exit");
 }
 
 internal sealed class DragRecorder : Recorder, IBeginDragHandler, IDragHandler, IEndDragHandler

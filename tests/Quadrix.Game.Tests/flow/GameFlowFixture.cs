@@ -56,22 +56,14 @@ internal sealed class GameFlowFixture : IDisposable
             clock = clock,
         })
         { rethrowExceptions = true };
-        host.scenes.Register(GameManager.mainMenuScene, "Main Menu", b =>
-        {
-            var cam = b.CreateObject("Main Camera");
-            cam.tag = "MainCamera";
-            cam.AddComponent<Camera>();
-            var menu = b.CreateObject("Main Menu");
-            menu.tag = "Main Menu";
-            menu.AddComponent<MainMenuManager>();
-        });
+        host.scenes.Register(GameManager.mainMenuScene, "Main Menu", MainMenuScene.Build);
         host.scenes.sceneLoaded += (scene, _) => arrivals.Add(scene.buildIndex);
         gameManagerObject = host.Instantiate(GameManagerTemplate.template);
         gm = gameManagerObject.GetComponent<GameManager>()!;
         // After the game manager's own arrival handling: what the menu was given to open.
         host.scenes.sceneLoaded += (scene, _) =>
         {
-            if (scene.buildIndex == GameManager.mainMenuScene) unlocksHanded.Add(host.FindObjectOfType<MainMenuManager>()!.levelsToAnimate.ToList());
+            if (scene.buildIndex == GameManager.mainMenuScene) unlocksHanded.Add(host.FindObjectOfType<MainMenuManager>()!.pendingUnlockAnimations.ToList());
         };
     }
 

@@ -39,15 +39,16 @@ public class GameStartTests
 
         // The menu arrives on its opening screen under the opaque fade, which then clears, and input comes on.
         var menu = gm.mainMenuManager!;
-        Assert.False(menu.levelMapShown);
-        Assert.True(menu.openingMenu!.activeSelf);
-        Assert.Same(menu.playButton, menu.focusedButton);
+        Assert.NotEqual("map", menu.screenName);
         // Opaque as it arrives (the fade back has taken its first frame's step).
         Assert.InRange(gm.fadeImage.color.a, 1f - GameSession.frameSeconds / gm.fadeTime - 1e-4f, 1f);
         Assert.False(gm.uiinputEnabled);
         var inputAt = run.StepUntil(() => gm.uiinputEnabled);
         Assert.Equal(0f, gm.fadeImage.color.a);
         Assert.InRange((inputAt - menuAt) * GameSession.frameSeconds, gm.fadeTime - 0.05f, gm.fadeTime + 0.05f);
+        Assert.Equal("opening", menu.screenName);
+        run.Steps(1);
+        Assert.Equal("Play Button", menu.keyboardFocus?.gameObject.name);
         Assert.Equal("NONE", gm.currentLevel);
     }
 

@@ -78,8 +78,8 @@ public sealed class StartInLevelTests : IDisposable
         // The goal's return at the end of a level.
         gm.LoadLevelMap();
         StepUntil(() => host.scenes.activeScene.buildIndex == GameManager.mainMenuScene);
-        Assert.True(gm.mainMenuManager!.levelMapShown);
-        Assert.Equal("Tutorial", gm.mainMenuManager.LevelOf(gm.mainMenuManager.focusedButton));
+        StepUntil(() => gm.mainMenuManager?.screenName == "map");
+        Assert.Equal("Tutorial", gm.mainMenuManager!.selectedLevelButton?.levelName);
     }
 
     [Fact]

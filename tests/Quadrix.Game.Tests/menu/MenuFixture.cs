@@ -217,5 +217,11 @@ internal sealed class RecordingShareSheet : IShareSheet
 {
     public List<(string title, string subject, string text)> shared { get; } = new();
 
-    public void Share(string title, string subject, string text) => shared.Add((title, subject, text));
+    public const string note = "Copied: paste it to a friend";
+
+    public string? Share(string title, string subject, string text)
+    {
+        shared.Add((title, subject, text));
+        return note;
+    }
 }

@@ -228,8 +228,10 @@ public class MenuPopUpTests
         f.Step();
         Assert.NotNull(f.network.activeCard);
 
+        Assert.Equal("0", m.keyValueCountText!.text);
         f.Run(1.1f);
         Assert.Equal(1, DataManager.keys);
+        Assert.Equal("1", m.keyValueCountText.text);
         Assert.Equal(1, PlayerPreferenceManager.rewardsShownADay);
         f.Run(0.6f);
         Assert.False(m.extraUnlockKeyPopUp!.activeSelf);
@@ -263,7 +265,7 @@ public class MenuPopUpTests
     }
 
     [Fact]
-    public void A_key_opens_a_level_the_choice_allows_and_saves_it_and_with_no_key_left_the_press_opens_nothing()
+    public void A_key_opens_a_level_the_choice_allows_saves_it_plays_its_unlock_without_dots_and_selects_it()
     {
         using var f = new MenuFixture(keys: 1);
         var m = f.manager;
@@ -274,15 +276,26 @@ public class MenuPopUpTests
         Assert.True(f.levelButtons["Far"].interactable);
         Assert.Equal(0, DataManager.keys);
         Assert.True(DataManager.IsLevelUnlocked("Gap"));
+        Assert.Equal(["Gap"], m.pendingUnlockAnimations);
+        Assert.Same(f.levelButtons["Gap"], m.selectedLevelButton);
+        Assert.False(f.gm.uiinputEnabled);
         Assert.Equal((ProgressState.unlocked, 0), f.Saved("Gap"));
+    }
 
-        // Far is now the one a key could open, but no key is left.
-        Assert.True(DataManager.IsLevelUnlockableByKey("Far"));
+    [Fact]
+    public void With_no_key_left_a_press_in_the_choice_only_selects_the_level()
+    {
+        using var f = new MenuFixture(keys: 0);
+        var m = f.manager;
         m.SetUnlockingSelectionOn();
-        m.LevelButtonKeyUnlock(f.levelButtons["Far"]);
+        m.LevelButtonKeyUnlock(f.levelButtons["Gap"]);
+
         Assert.False(m.choosingLevelToUnlock);
-        Assert.False(DataManager.IsLevelUnlocked("Far"));
-        Assert.Equal((ProgressState.locked, 0), f.Saved("Far"));
+        Assert.False(DataManager.IsLevelUnlocked("Gap"));
+        Assert.Empty(m.pendingUnlockAnimations);
+        Assert.Same(f.levelButtons["Gap"], m.selectedLevelButton);
+        Assert.True(f.gm.uiinputEnabled);
+        Assert.Equal((ProgressState.locked, 0), f.Saved("Gap"));
     }
 
     [Fact]
@@ -349,7 +362,7 @@ public class MenuPopUpTests
     }
 
     [Fact]
-    public void Share_hands_the_text_to_the_share_sheet_a_moment_after_the_press()
+    public void Share_hands_the_text_to_the_share_sheet_a_moment_after_the_press_and_shows_its_note()
     {
         using var f = new MenuFixture();
         f.Raise(f.manager.optionsmenu!);
@@ -362,6 +375,7 @@ public class MenuPopUpTests
         Assert.Equal("Share this game with a friend", title);
         Assert.Equal("Quadrix", subject);
         Assert.Equal(MainMenuManager.ShareText(MenuFixture.storeLink), text);
+        Assert.Equal(RecordingShareSheet.note, f.gm.screenMessages!.lastNotice);
     }
 
     [Fact]

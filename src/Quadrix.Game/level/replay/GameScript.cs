@@ -7,7 +7,7 @@ namespace Quadrix.Game.level.replay;
 /// start of the game; comments start with "//"; see docs/levels.md):
 /// <list type="bullet">
 /// <item>"TIME KEY [DURATION]": KEY held for DURATION (0.1 s when left out); keys left, right, jump, back,
-/// confirm, up, down, pause, restart;</item>
+/// confirm, up, down, pause, restart, pageleft, pageright;</item>
 /// <item>"TIME click X Y": a tap at canvas units of the 1920 × 1080 view, origin bottom left, y up;</item>
 /// <item>"on-level NAME FILE": from every arrival of level NAME, the input script FILE plays, its times
 /// counted from that arrival;</item>
@@ -20,7 +20,7 @@ public sealed class GameScript
     /// <summary>Canvas units of the view a click's position is given in.</summary>
     public static readonly Vec2 canvasSize = new(1920f, 1080f);
 
-    private const string keyList = "left, right, jump, back, confirm, up, down, pause, restart, click or end";
+    private const string keyList = "left, right, jump, back, confirm, up, down, pause, restart, pageleft, pageright, click or end";
 
     public GameScript(IReadOnlyList<GameScriptPress> presses, IReadOnlyList<GameScriptClick> clicks, IReadOnlyDictionary<string, InputScript> levelScripts, float? endTime = null)
     {
@@ -107,7 +107,7 @@ public sealed class GameScript
     public (int first, int last)[] FrameSpans(GameScriptKey key, float frameSeconds) =>
         InputScript.MergedSpans(presses.Where(p => p.key == key).Select(p => (p.time, p.end)), frameSeconds);
 
-    /// <summary>The game action a key stands for; null for the keys that have none in the controls (up, down, pause).</summary>
+    /// <summary>The game action a key stands for; null for the keys that have none in the controls (up, down, pageleft, pageright).</summary>
     public static GameAction? ActionOf(GameScriptKey key) => key switch
     {
         GameScriptKey.left => GameAction.left,

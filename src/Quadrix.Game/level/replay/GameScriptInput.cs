@@ -11,9 +11,10 @@ namespace Quadrix.Game.level.replay;
 /// Plays a <see cref="GameScript"/> into the frame's input snapshot, frames counted from the start of the
 /// game at <see cref="frameSeconds"/> each (frame 1 is the first), times rounded to whole frames as an input
 /// script's are. A key holds the first key of its action in the controls (left A, right D, jump W, back
-/// Escape, confirm Enter, restart R, pause P); up and down hold the menus' navigation keys (the arrows). A click is a touch of finger 0 that goes down in its frame and
+/// Escape, confirm Enter, restart R, pause P); up and down hold the menus' navigation keys (the arrows), pageleft and pageright
+/// the menus' page keys (Q and E). A click is a touch of finger 0 that goes down in its frame and
 /// is lifted in the next, at the view pixel its canvas point falls on (the canvas scaler's rule for the
-/// game's 1920 × 1080 canvases matched by height).
+/// game's 1920 × 1080 canvases matched by height); the pointer is there in those two frames only.
 /// <para>
 /// Once attached to a host (<see cref="Attach"/>), every arrival of a level the script has an "on-level"
 /// line for starts that level's input script, counted from the arrival as <c>quadrix replay</c> counts it
@@ -71,6 +72,8 @@ public sealed class GameScriptInput : IInputSource
     {
         GameScriptKey.up => MenuNavigation.up[0],
         GameScriptKey.down => MenuNavigation.down[0],
+        GameScriptKey.pageleft => MenuNavigation.pageLeft[0],
+        GameScriptKey.pageright => MenuNavigation.pageRight[0],
         _ => controls.FirstKey(GameScript.ActionOf(key)!.Value),
     };
 
@@ -111,9 +114,12 @@ public sealed class GameScriptInput : IInputSource
             if (down || !levelKey) state.SetKey(key, down || (levelKey && state.GetKey(key)));
         }
 
+        // The pointer is where a click is, in its two frames only: a tap, as a finger gives it, with no
+        // mouse resting over the view between clicks.
         if (lifting is { } at)
         {
             state.AddTouch(new Touch(0, at, TouchPhase.Ended));
+            state.pointerPosition = at;
             lifting = null;
         }
 
@@ -121,6 +127,7 @@ public sealed class GameScriptInput : IInputSource
         {
             var click = clicks[nextClick++];
             state.AddTouch(new Touch(0, click.pixel, TouchPhase.Began));
+            state.pointerPosition = click.pixel;
             lifting = click.pixel;
         }
     }

@@ -12,4 +12,6 @@ public enum GameScriptKey
     down,
     pause,
     restart,
+    pageleft,
+    pageright,
 }

@@ -83,13 +83,19 @@ public sealed class GameSession : IDisposable
             if (DataManager.progressData.TryGetValue(name, out var s) && s == (int)ProgressState.completed) completed.Add(name);
         }
 
+        var menu = gameManager?.mainMenuManager;
         return new SimulateOutcome(
             host.scenes.activeScene.buildIndex,
             gameManager?.currentLevel ?? LevelDataManager.noLevel,
             host.time.timeScale == 0f,
             completed,
             DataManager.keys,
-            frames);
+            frames,
+            menu?.screenName,
+            menu?.worldNumber,
+            menu?.selectedLevelButton?.levelName,
+            menu?.shownPopUp?.name,
+            menu?.choosingLevelToUnlock ?? false);
     }
 
     public void Dispose()

@@ -11,7 +11,12 @@ public sealed record SimulateOutcome(
     bool paused,
     IReadOnlyList<string> completed_levels,
     int keys,
-    int frames)
+    int frames,
+    string? screen = null,
+    int? world = null,
+    string? selected_level = null,
+    string? pop_up = null,
+    bool unlock_selection = false)
 {
     /// <summary>One line, fields in a fixed order.</summary>
     public string ToJson()
@@ -22,7 +27,12 @@ public sealed record SimulateOutcome(
         sb.Append(",\"paused\":").Append(paused ? "true" : "false");
         sb.Append(",\"completed_levels\":").Append(JsonSerializer.Serialize(completed_levels));
         sb.Append(CultureInfo.InvariantCulture, $",\"keys\":{keys}");
-        sb.Append(CultureInfo.InvariantCulture, $",\"frames\":{frames}}}");
+        sb.Append(CultureInfo.InvariantCulture, $",\"frames\":{frames}");
+        sb.Append(",\"screen\":").Append(JsonSerializer.Serialize(screen));
+        sb.Append(",\"world\":").Append(world is { } w ? w.ToString(CultureInfo.InvariantCulture) : "null");
+        sb.Append(",\"selected_level\":").Append(JsonSerializer.Serialize(selected_level));
+        sb.Append(",\"pop_up\":").Append(JsonSerializer.Serialize(pop_up));
+        sb.Append(",\"unlock_selection\":").Append(unlock_selection ? "true" : "false").Append('}');
         return sb.ToString();
     }
 }

@@ -45,8 +45,8 @@ public class GameScriptTests
         Assert.Equal(length, Parse(text).length, 4);
 
     [Theory]
-    [InlineData("1 hop\n", 1, "expected a key: left, right, jump, back, confirm, up, down, pause, restart, click or end, found 'hop'")]
-    [InlineData("1 3\n", 1, "expected a key: left, right, jump, back, confirm, up, down, pause, restart, click or end, found '3'")]
+    [InlineData("1 hop\n", 1, "expected a key: left, right, jump, back, confirm, up, down, pause, restart, pageleft, pageright, click or end, found 'hop'")]
+    [InlineData("1 3\n", 1, "expected a key: left, right, jump, back, confirm, up, down, pause, restart, pageleft, pageright, click or end, found '3'")]
     [InlineData("\n-1 back\n", 2, "expected a time in seconds (0 or more) first, found '-1'")]
     [InlineData("5000 back\n", 1, "expected a time of at most 3600 seconds (an hour)")]
     [InlineData("1 back 0\n", 1, "expected a duration in seconds above 0, found '0'")]
@@ -107,6 +107,44 @@ public class GameScriptTests
         Assert.Equal(new[] { 60, 61 }, seen.Where(s => s.touches.Length > 0).Select(s => s.frame));
         Assert.Equal(new Touch(0, new Vector2(480f, 270f), TouchPhase.Began), Assert.Single(seen[59].touches));
         Assert.Equal(new Touch(0, new Vector2(480f, 270f), TouchPhase.Ended), Assert.Single(seen[60].touches));
+    }
+
+    [Fact]
+    public void The_page_keys_hold_the_menus_page_keys()
+    {
+        var input = new GameScriptInput(Parse("0.5 pageleft\n1 pageright\n"), 1f / 60f);
+        var state = new InputState();
+        var held = new List<(int frame, Key[] keys)>();
+        for (var frame = 1; frame <= 70; frame++)
+        {
+            state.BeginFrame();
+            input.Poll(state, frame);
+            held.Add((frame, Enum.GetValues<Key>().Where(state.GetKey).ToArray()));
+        }
+
+        Assert.Equal(Key.Q, input.KeyOf(GameScriptKey.pageleft));
+        Assert.Equal(Key.E, input.KeyOf(GameScriptKey.pageright));
+        Assert.All(held.Where(h => h.frame is >= 30 and < 36), h => Assert.Equal(new[] { Key.Q }, h.keys));
+        Assert.All(held.Where(h => h.frame is >= 60 and < 66), h => Assert.Equal(new[] { Key.E }, h.keys));
+        Assert.All(held.Where(h => h.frame is < 30 or (>= 36 and < 60) or >= 66), h => Assert.Empty(h.keys));
+    }
+
+    [Fact]
+    public void The_pointer_is_at_a_click_in_its_two_frames_and_nowhere_otherwise()
+    {
+        var input = new GameScriptInput(Parse("1 click 480 270\n"), 1f / 60f);
+        var state = new InputState();
+        var pointer = new List<Vector2?>();
+        for (var frame = 1; frame <= 70; frame++)
+        {
+            state.BeginFrame();
+            input.Poll(state, frame);
+            pointer.Add(state.pointerPosition);
+        }
+
+        Assert.Equal(new[] { 60, 61 }, Enumerable.Range(1, 70).Where(f => pointer[f - 1] is not null));
+        Assert.Equal(new Vector2(480f, 270f), pointer[59]);
+        Assert.Equal(new Vector2(480f, 270f), pointer[60]);
     }
 
     [Fact]

@@ -80,9 +80,12 @@ public sealed class BackKeyTests : IDisposable
         var menu = f.gm.mainMenuManager!;
         menu.SwitchToLevelMap("Tutorial", 0f, false);
 
+        f.Frames(2);
+        Assert.Equal("map", menu.screenName);
         f.Press(Key.Escape);
+        f.Frames(40);
 
-        Assert.False(menu.levelMapShown);
+        Assert.Equal("opening", menu.screenName);
         Assert.Null(f.ui.activePanel);
         Assert.Equal(1f, f.host.time.timeScale);
     }
@@ -100,7 +103,7 @@ public sealed class BackKeyTests : IDisposable
         var box = f.ui.exitmenu!;
         Assert.True(InterfaceFixture.PanelAnimator(box).IsInState(UIScript.slidingDownState));
         f.Until(() => !box.activeSelf);
-        Assert.True(f.gm.mainMenuManager is { levelMapShown: false });
+        Assert.NotEqual("map", f.gm.mainMenuManager!.screenName);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class BindingTargetTests : IDisposable
         Assert.Equal(1f, f.host.time.timeScale);
         Assert.True(f.gm.loadMainMenu);
         f.Until(() => f.gm.currentScene == GameManager.mainMenuScene && !f.gm.isChangingScene);
-        Assert.False(f.gm.mainMenuManager!.levelMapShown);
+        Assert.Equal("opening", f.gm.mainMenuManager!.screenName);
     }
 
     [Fact]

@@ -44,12 +44,7 @@ internal sealed class InterfaceFixture : IDisposable
             cam.AddComponent<Camera>();
             b.CreateObject("Player").tag = "Player";
         });
-        host.scenes.Register(GameManager.mainMenuScene, "Main Menu", b =>
-        {
-            var menu = b.CreateObject("Main Menu");
-            menu.tag = "Main Menu";
-            menu.AddComponent<MainMenuManager>();
-        });
+        host.scenes.Register(GameManager.mainMenuScene, "Main Menu", MainMenuScene.Build);
         root = host.Instantiate(GameManagerTemplate.levelOnly);
         gm = root.GetComponent<GameManager>()!;
     }

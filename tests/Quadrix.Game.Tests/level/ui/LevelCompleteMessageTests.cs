@@ -118,7 +118,7 @@ public sealed class LevelCompleteMessageTests : IDisposable
         f.Until(() => f.gm.currentScene == GameManager.mainMenuScene && !f.gm.isChangingScene);
         f.Frames(60);
         Assert.Equal(1, arrivals);
-        Assert.True(f.gm.mainMenuManager!.levelMapShown);
+        Assert.Equal("map", f.gm.mainMenuManager!.screenName);
     }
 
     [Fact]

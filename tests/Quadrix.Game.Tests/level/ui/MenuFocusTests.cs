@@ -27,6 +27,9 @@ public sealed class MenuFocusTests : IDisposable
     [InlineData(new[] { Key.Down, Key.Down, Key.Up }, "Restart")]
     [InlineData(new[] { Key.Up }, "Resume")]
     [InlineData(new[] { Key.Right, Key.Left }, "Resume")]
+    [InlineData(new[] { Key.S, Key.S }, "Level map")] // W and S as well as the arrows
+    [InlineData(new[] { Key.S, Key.S, Key.W }, "Restart")]
+    [InlineData(new[] { Key.D, Key.A }, "Resume")]
     public void In_the_pause_menu_up_and_down_move_the_focus_ring(Key[] keys, string focused)
     {
         f.InLevel();
@@ -81,6 +84,20 @@ public sealed class MenuFocusTests : IDisposable
 
         f.Press(Key.Space);
         Assert.True(f.host.quitRequested);
+    }
+
+    [Fact]
+    public void In_the_exit_box_A_and_D_move_the_focus_as_left_and_right_do()
+    {
+        f.Arrive(GameManager.mainMenuScene);
+        f.ui.RaiseExitMenu();
+        f.Frame();
+        var box = f.ui.exitmenu!;
+        f.Press(Key.A);
+        Assert.Equal("Quit", Focused(box));
+        f.Press(Key.D);
+        Assert.Equal("Stay", Focused(box));
+        Assert.False(f.host.quitRequested);
     }
 
     [Fact]

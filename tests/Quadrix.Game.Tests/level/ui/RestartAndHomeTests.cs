@@ -91,7 +91,8 @@ public sealed class RestartAndHomeTests : IDisposable
         Assert.True(f.gm.fadeImage!.color.a > 0f);
         WaitForArrival();
         Assert.Equal(GameManager.mainMenuScene, f.gm.currentScene);
-        Assert.True(f.gm.mainMenuManager!.levelMapShown);
+        f.Frames(2);
+        Assert.Equal("map", f.gm.mainMenuManager!.screenName);
         Assert.False(f.ui.pausemenu.activeSelf);
     }
 

@@ -1,0 +1,197 @@
+using Quadrix.Engine.Input;
+using Quadrix.Engine.Objects;
+using Quadrix.Engine.UI;
+using Quadrix.Game.flow;
+using Quadrix.Game.level;
+
+namespace Quadrix.Game.menu;
+
+// The menu without a pointer: a visible focus that the arrows (and the gamepad's pad) move to the nearest
+// button in their direction, Enter/Space (A) pressing it. On the map the focus is the selected level:
+// Left/Right walk the world's path and page to the other world at its ends, Q/E (the shoulders) page at
+// once, Up/Down reach the overlay's buttons. The back key (Escape, B) comes through the game manager's
+// interface to HandleBackButtonPress; on a pop-up it presses the pop-up's own closing button.
+public sealed partial class MainMenuManager : IUpdate
+{
+    private MenuButton? focusedMenuButton;
+    private MenuPanel? focusedPanel;
+    private int pageSelection;
+
+    /// <summary>The button with the keyboard focus outside the level buttons (null when a level has it).</summary>
+    public MenuButton? keyboardFocus => focusedMenuButton;
+
+    public void Update()
+    {
+        if (laidOutFor != default && host.input.screenSize != laidOutFor) RelayoutForView();
+        var gm = GameManager.instance;
+        if (gm is null || gm.host != host) return;
+        if (pageSelection != 0 && !isCanvasSwitching) SelectAfterPaging();
+        if (!gm.uiinputEnabled || gm.uiScript?.activePanel is not null || gm.isChangingScene) return;
+
+        var input = host.input;
+        var panel = activePopUp?.GetComponent<MenuPanel>() ?? (activePopUp is null ? activeCanvas?.GetComponent<MenuPanel>() : null);
+        if (panel != focusedPanel) FocusPanel(panel);
+        if (activePopUp is null && activeCanvas == levelSelectCanvas && !isCanvasSwitching)
+        {
+            MapKeys(input);
+            return;
+        }
+
+        if (panel is null) return;
+        if (Pressed(MenuNavigation.press, input)) focusedMenuButton?.Press();
+        else if (Direction(input) is { } d) MoveFocus(Candidates(panel, null), d);
+    }
+
+    /// <summary>The back key on a pop-up: its own closing button, when it has one and is fully shown.</summary>
+    private void PressPopUpCancel()
+    {
+        if (GameManager.instance is { uiinputEnabled: true } && activePopUp?.GetComponent<MenuPanel>()?.cancel is { } cancel) cancel.Press();
+    }
+
+    private void MapKeys(InputState input)
+    {
+        var overlay = levelMapUI?.GetComponent<MenuPanel>();
+        if (Pressed(MenuNavigation.pageLeft, input)) Page(levelSetOne, -1);
+        else if (Pressed(MenuNavigation.pageRight, input)) Page(levelSetTwo, 1);
+        else if (Pressed(MenuNavigation.press, input))
+        {
+            if (focusedMenuButton is { } b) b.Press();
+            else if (selectedLevelButton is { interactable: true } level) LevelSelectButtonPress(level);
+        }
+        else if (focusedMenuButton is null && selectedLevelButton is not null && Pressed(MenuNavigation.left, input)) WalkPath(-1);
+        else if (focusedMenuButton is null && selectedLevelButton is not null && Pressed(MenuNavigation.right, input)) WalkPath(1);
+        else if (Direction(input) is { } d && overlay is not null) MoveFocus(Candidates(overlay, WorldButtons(activeLevelSet)), d);
+        ShowLevelFocus();
+    }
+
+    // Left/Right along the world's path; past either end to the other world.
+    private void WalkPath(int step)
+    {
+        var buttons = WorldButtons(activeLevelSet);
+        var at = selectedLevelButton is null ? -1 : buttons.IndexOf(selectedLevelButton);
+        var next = at + step;
+        if (at >= 0 && next >= 0 && next < buttons.Count)
+        {
+            SelectLevelButton(buttons[next]);
+            return;
+        }
+
+        if (step > 0 && activeLevelSet == levelSetOne) Page(levelSetTwo, 1);
+        else if (step < 0 && activeLevelSet == levelSetTwo) Page(levelSetOne, -1);
+    }
+
+    // Page to a world; when the move is over, its first level (coming from the left) or its last is selected.
+    private void Page(UIRect? world, int from)
+    {
+        if (world is null || world == activeLevelSet) return;
+        StartRoutine(SwitchLevelSet(world, 0f, true));
+        pageSelection = from;
+    }
+
+    private void SelectAfterPaging()
+    {
+        var buttons = WorldButtons(activeLevelSet);
+        if (buttons.Count > 0 && selectedLevelButton is null) SelectLevelButton(pageSelection > 0 ? buttons[0] : buttons[^1]);
+        pageSelection = 0;
+        SetFocus(null);
+        ShowLevelFocus();
+    }
+
+    private void FocusPanel(MenuPanel? panel)
+    {
+        focusedPanel?.HideFocus();
+        focusedPanel = panel;
+        SetFocus(null);
+        if (panel is null) return;
+        // On the map the focus starts on the selected level; elsewhere on the panel's first choice.
+        if (panel.gameObject == levelMapUI?.gameObject) return;
+        if (panel.buttons.Count > 0) SetFocus(panel.buttons[Math.Clamp(panel.defaultFocus, 0, panel.buttons.Count - 1)]);
+    }
+
+    private void SetFocus(MenuButton? button)
+    {
+        focusedMenuButton?.ShowFocus(false);
+        focusedMenuButton = button;
+        button?.ShowFocus(true);
+    }
+
+    private void ShowLevelFocus()
+    {
+        foreach (var b in levelSelectButtonDictionary.Values) b.ShowFocus(focusedMenuButton is null && b == selectedLevelButton && activeCanvas == levelSelectCanvas && activePopUp is null);
+    }
+
+    // The focus moves to the nearest candidate in the key's direction, counting sideways distance double.
+    private void MoveFocus(List<(object target, Vec2 at)> candidates, Vec2 direction)
+    {
+        Vec2? from = focusedMenuButton is not null ? PlaceOf(focusedMenuButton.gameObject) : selectedLevelButton is not null ? PlaceOf(selectedLevelButton.gameObject) : null;
+        object? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var (target, at) in candidates)
+        {
+            if (from is not { } f)
+            {
+                best ??= target;
+                continue;
+            }
+
+            var d = at - f;
+            var along = Vec2.Dot(d, direction);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            var score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = target;
+            }
+        }
+
+        switch (best)
+        {
+            case MenuButton b:
+                SetFocus(b);
+                break;
+            case LevelSelectButton level:
+                SetFocus(null);
+                if (level != selectedLevelButton) SelectLevelButton(level);
+                break;
+        }
+    }
+
+    private static List<(object, Vec2)> Candidates(MenuPanel panel, List<LevelSelectButton>? levels)
+    {
+        var list = new List<(object, Vec2)>();
+        foreach (var b in panel.buttons)
+        {
+            if (b.gameObject.activeInHierarchy && b.pressable) list.Add((b, PlaceOf(b.gameObject)));
+        }
+
+        if (levels is not null)
+        {
+            foreach (var l in levels) list.Add((l, PlaceOf(l.gameObject)));
+        }
+
+        return list;
+    }
+
+    private static Vec2 PlaceOf(GameObject go) => go.GetComponent<UIRect>()?.rect.center ?? Vec2.Zero;
+
+    /// <summary>A world's level buttons in the order of its path.</summary>
+    private static List<LevelSelectButton> WorldButtons(UIRect? world)
+    {
+        var buttons = new List<LevelSelectButton>();
+        world?.gameObject.GetComponentsInChildren(buttons);
+        return buttons;
+    }
+
+    private static Vec2? Direction(InputState input)
+    {
+        if (Pressed(MenuNavigation.up, input)) return new Vec2(0f, 1f);
+        if (Pressed(MenuNavigation.down, input)) return new Vec2(0f, -1f);
+        if (Pressed(MenuNavigation.left, input)) return new Vec2(-1f, 0f);
+        if (Pressed(MenuNavigation.right, input)) return new Vec2(1f, 0f);
+        return null;
+    }
+
+    private static bool Pressed(IReadOnlyList<Key> keys, InputState input) => MenuNavigation.WasPressed(keys, input);
+}

@@ -79,11 +79,13 @@ public sealed partial class MainMenuManager
         if (c == 60) SetTitle(6);
     }
 
-    // Title k becomes the current one and fills the title pop-up's entry k - 1 (title 0 has no entry).
+    // Title k becomes the current one and fills the title pop-up's entry k - 1 (title 0 has no entry). A menu
+    // built without its titles (a bare one in a tool or test) shows none.
     private void SetTitle(int k)
     {
+        if (k >= titleTags.Count) return;
         if (titleTagText is not null) titleTagText.text = titleTags[k];
-        if (k > 0) listOfTitleTags[k - 1].text = titleTags[k];
+        if (k > 0 && k - 1 < listOfTitleTags.Count) listOfTitleTags[k - 1].text = titleTags[k];
     }
 
     public void TitleTagButtonPress(Animator? animator)

@@ -25,6 +25,19 @@ public class MenuRewardsTests
     }
 
     [Fact]
+    public void A_menu_built_without_titles_shows_none_and_sets_up_all_the_same()
+    {
+        using var f = new MenuFixture();
+        f.manager.titleTags.Clear();
+        f.manager.titleTagText!.text = "";
+        DataManager.lvlcompletecounter = 60;
+        f.manager.UpdateTitleText();
+
+        Assert.Equal("", f.manager.titleTagText.text);
+        Assert.Equal(MenuPopUps.unknownTitle, f.manager.listOfTitleTags[0].text);
+    }
+
+    [Fact]
     public void The_title_list_pop_up_rises_from_the_title_button_and_its_back_closes_it()
     {
         using var f = new MenuFixture();

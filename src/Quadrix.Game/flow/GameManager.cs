@@ -387,9 +387,13 @@ public sealed class GameManager : Component
     /// <summary>Fades the screen back to clear after <paramref name="delay"/> seconds; interface input returns at the end.</summary>
     public IEnumerator FadeIn(float delay)
     {
+        var change = sceneChange;
         if (delay > 0f) yield return Wait.Seconds(delay);
         while (fadeImage is not null && fadeImage.color.a > 0f)
         {
+            // Input is back before the fade-in ends (the menu's first screen turns it on): a scene change
+            // started meanwhile takes the fade over, else the two would hold it between them for ever.
+            if (sceneChange != change) yield break;
             SetFadeAlpha(fadeImage.color.a - host.time.deltaTime / Math.Max(fadeTime, 1e-4f));
             yield return null;
         }

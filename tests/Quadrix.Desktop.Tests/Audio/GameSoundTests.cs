@@ -22,7 +22,7 @@ public sealed class GameSoundTests : IDisposable
     private const int samplesPerFrame = AudioMixer.standardRate / 60;
 
     // The first start reaches the menu's opening screen, taking input, at about 3.7 s.
-    private const string toTutorial = "4 confirm\n4.5 confirm\non-level Tutorial Tutorial.script\n";
+    private const string toTutorial = "4 confirm\n5 confirm\non-level Tutorial Tutorial.script\n";
 
     public void Dispose()
     {

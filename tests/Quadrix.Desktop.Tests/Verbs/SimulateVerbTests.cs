@@ -15,7 +15,7 @@ namespace Quadrix.Desktop.Tests.Verbs;
 public sealed class SimulateVerbTests : IDisposable
 {
     // The first start reaches the menu's opening screen, taking input, at about 3.7 s.
-    private const string toTutorial = "4 confirm\n4.5 confirm\n";
+    private const string toTutorial = "4 confirm\n5 confirm\n";
 
     private readonly string root = Directory.CreateTempSubdirectory("quadrix-simulate-").FullName;
 

@@ -39,6 +39,11 @@ internal sealed class GameFlowFixture : IDisposable
                 progress.ProgressFixture.Level("Broken", 5, unlockedAtStart: true),
             ],
         });
+        WriteAsset(MainMenuSettings.assetPath, new MainMenuSettings
+        {
+            worldOne = ["Tutorial", "A", "B", "C", "Broken"],
+            titleTags = ["T0", "T1", "T2", "T3", "T4", "T5", "T6"],
+        });
         WriteAsset(DataManager.playerSaveDataSettingsPath, new PlayerSaveDataSettings { startingKeys = startingKeys });
         var settings = new GameManagerSettings { fadeTime = 0.5f, splashScreenTime = 0.5f, androidAppURL = "https://quadrix.example.org/" };
         tune?.Invoke(settings);
@@ -117,12 +122,13 @@ internal sealed class GameFlowFixture : IDisposable
         throw new Xunit.Sdk.XunitException($"not reached within {seconds} s");
     }
 
-    /// <summary>The main menu is loaded, arrived and faded in: interface input is on.</summary>
+    /// <summary>The main menu is loaded, arrived and faded in (the fade over): interface input is on.</summary>
     public void ArriveInMenu(bool levelMap = false)
     {
         if (levelMap) gm.LoadLevelMap();
         else gm.LoadMainMenu();
-        RunUntil(() => gm.currentScene == GameManager.mainMenuScene && gm.uiinputEnabled && !gm.isChangingScene && gm.fadeImage!.color.a == 0f);
+        // The menu turns input on as its first screen shows, before the fade-in is over; wait for both.
+        RunUntil(() => gm.currentScene == GameManager.mainMenuScene && gm.uiinputEnabled && !gm.isChangingScene && gm.fadeImage!.color.a == 0f && gm.levelLoadingCanvas?.activeSelf != true);
     }
 
     /// <summary>Starts <paramref name="level"/> and runs until it has arrived and faded in.</summary>

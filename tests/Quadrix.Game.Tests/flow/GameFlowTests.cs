@@ -183,6 +183,19 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_level_started_while_the_menu_is_still_fading_in_takes_the_fade_over_and_arrives()
+    {
+        f.gm.LoadMainMenu();
+        // The menu's first screen turns input on a frame after the arrival, with the fade-in under way.
+        f.RunUntil(() => f.gm.currentScene == GameManager.mainMenuScene && !f.gm.isChangingScene && f.gm.uiinputEnabled);
+        Assert.True(f.gm.fadeImage!.color.a > 0.5f);
+
+        f.gm.LoadNextLevel("Tutorial");
+        f.RunUntil(() => f.gm.playerCharacter is not null && f.gm.uiinputEnabled && f.gm.fadeImage.color.a == 0f, seconds: 3f);
+        Assert.Equal("Tutorial", f.gm.currentLevel);
+    }
+
+    [Fact]
     public void A_level_asked_for_during_a_fade_to_the_map_changes_neither_the_current_nor_the_last_level()
     {
         f.ArriveInMenu();

@@ -33,7 +33,7 @@ public sealed class SolutionInGameTests
     }
 
     /// <summary>Starts from as soon as the menu takes input to a minute later, at odd fractions of a second.</summary>
-    public static IEnumerable<object[]> StartTimes() => Enumerable.Range(0, 13).Select(i => new object[] { 4.5f + i * 4.85f });
+    public static IEnumerable<object[]> StartTimes() => Enumerable.Range(0, 13).Select(i => new object[] { 5f + i * 4.85f });
 
     [Theory]
     [MemberData(nameof(StartTimes))]

@@ -15,7 +15,7 @@ public sealed class MenuPanel : Component
 
     public int defaultFocus;
 
-    /// <summary>The button the back key presses while this panel is shown.</summary>
+    /// <summary>The button the back key presses while this panel is shown, or none.</summary>
     public MenuButton? cancel;
 
     public int focus { get; private set; }

@@ -1,86 +1,368 @@
 using System.Collections;
 using Quadrix.Engine.Animation;
+using Quadrix.Engine.Diagnostics;
+using Quadrix.Engine.Objects;
+using Quadrix.Engine.Routines;
+using Quadrix.Game.core;
+using Quadrix.Game.flow;
+using Quadrix.Game.level;
+using Quadrix.Game.progress;
+using Quadrix.Game.services;
 
 namespace Quadrix.Game.menu;
 
 // Pop-ups over the tint, keys, rewarded videos, options, links and sharing.
 public sealed partial class MainMenuManager
 {
-    public IEnumerator RaisePopUpMenu(Engine.Objects.GameObject? popUpMenu) { yield break; }
+    /// <summary>Seconds between the tint and the pop-up over it.</summary>
+    public const float popUpRaiseSeconds = 0.3f;
 
-    public IEnumerator DismissPopUpMenu(bool switchToMainMenu, bool reenableUI) { yield break; }
+    /// <summary>Seconds a pop-up with "Sliding Down" takes to go.</summary>
+    public const float popUpDismissSeconds = 0.5f;
 
-    public void RaiseUnlockKeyPopUp() { }
+    /// <summary>Seconds a link or share button waits so its press animation shows before the player leaves the game.</summary>
+    public const float linkActionDelay = 0.3f;
 
-    public void RaiseExtraUnlockKeyPopUp() { }
+    /// <summary>Longer than a closing offer's slide, so the failure notice is not dropped.</summary>
+    public const float somethingWentWrongDelay = 0.6f;
 
-    public void RaiseRewardedAdExhaustedPopUp() { }
+    public const string shareTitle = "Share this game with a friend";
+    public const string shareSubject = "Quadrix";
 
-    public void RaiseOopsSomethingWentWrongPopUp() { }
+    /// <summary>The share text before the store link; it ends in two blanks.</summary>
+    public const string shareTextStart = "Try out this challenging puzzle-platformer: Quadrix!  ";
 
-    public void OptionsButtonPress(Animator? animator) { }
+    // The game this menu belongs to (a tool or test may run other games on other hosts).
+    private GameManager? popUpGame => GameManager.instance is { } g && g.host == host ? g : null;
 
-    public void OptionBackButtonPress(Animator? animator) { }
+    // ------------------------------------------------------------------ raising and dismissing
 
-    public void DataPrivacyAgreeButtonPress(Animator? animator) { }
+    public IEnumerator RaisePopUpMenu(GameObject? popUpMenu)
+    {
+        // One pop-up at a time: a raise while one is up is dropped, not queued.
+        if (activePopUp is not null || popUpMenu is null) yield break;
+        activePopUp = popUpMenu;
+        popUpGame?.DisableUIInput();
+        tintBackground?.SetActive(true);
+        yield return Wait.Seconds(popUpRaiseSeconds);
+        popUpMenu.SetActive(true);
+        popUpGame?.EnableUIInput();
+    }
 
-    public void UnlockKeyOkayButtonPress(Animator? animator) { }
+    public IEnumerator DismissPopUpMenu(bool switchToMainMenu, bool reenableUI)
+    {
+        var popUp = activePopUp;
+        if (popUp is null) yield break;
+        var animator = popUp.GetComponentInChildren<Animator>(includeInactive: true);
+        if (animator is not null && animator.HasState(UIScript.slidingDownState))
+        {
+            animator.Play(UIScript.slidingDownState);
+            yield return Wait.Seconds(popUpDismissSeconds);
+        }
 
-    public void RewardedAdExhaustedOkayButtonPress(Animator? animator) { }
+        popUp.SetActive(false);
+        if (switchToMainMenu) tintBackground?.SetActive(false);
+        if (reenableUI) popUpGame?.EnableUIInput();
+        activePopUp = null;
+    }
 
-    public void ExtraUnlockKeyBackButtonPress(Animator? animator) { }
+    public void RaiseUnlockKeyPopUp() => StartRoutine(RaisePopUpMenu(unlockKeyPopUp));
 
-    public void OnSomethingWentWrongOkayPress() { }
+    public void RaiseExtraUnlockKeyPopUp() => StartRoutine(RaisePopUpMenu(extraUnlockKeyPopUp));
 
-    public void KeyButtonPress(Animator? animator) { }
+    public void RaiseRewardedAdExhaustedPopUp() => StartRoutine(RaisePopUpMenu(rewardedAdExhaustedPopUp));
 
-    public void SetUnlockingSelectionOn() { }
+    public void RaiseOopsSomethingWentWrongPopUp() => StartRoutine(RaisePopUpMenu(somethingWentWrongPopUp));
 
-    public void SetUnlockingSelectionOff() { }
+    public void OptionsButtonPress(Animator? animator)
+    {
+        if (PopUpPress(animator)) StartRoutine(RaisePopUpMenu(optionsmenu));
+    }
 
-    public void LevelButtonKeyUnlock(LevelSelectButton button) { }
+    public void OptionBackButtonPress(Animator? animator) => DismissOnPress(animator);
 
-    public void OnBackgroundTapped() { }
+    public void DataPrivacyAgreeButtonPress(Animator? animator) => DismissOnPress(animator);
 
-    public void PlayUnlockKeysTutorialAnimation() { }
+    public void UnlockKeyOkayButtonPress(Animator? animator) => DismissOnPress(animator);
 
-    public void DismissUnlockKeysTutorialAnimation() { }
+    public void RewardedAdExhaustedOkayButtonPress(Animator? animator)
+    {
+        if (!PopUpPress(animator)) return;
+        StartRoutine(DismissPopUpMenu(true, true));
+        SetUnlockingSelectionOff();
+    }
 
-    public void WatchAdButtonPress(Animator? animator) { }
+    public void ExtraUnlockKeyBackButtonPress(Animator? animator)
+    {
+        if (!PopUpPress(animator)) return;
+        StartRoutine(DismissPopUpMenu(true, true));
+        SetUnlockingSelectionOff();
+    }
 
-    public void OnRewardedVideoCompleted() { }
+    /// <summary>No press check: input is still off from the failed video when the notice rises.</summary>
+    public void OnSomethingWentWrongOkayPress()
+    {
+        SetUnlockingSelectionOff();
+        StartRoutine(DismissPopUpMenu(true, true));
+    }
 
-    public void OnRewardedVideoShowFailed() { }
+    // ------------------------------------------------------------------ keys
 
-    public void MusicButtonPress(Animator? animator) { }
+    public void KeyButtonPress(Animator? animator)
+    {
+        if (!PopUpPress(animator)) return;
+        UpdateKeysValueCounter();
+        // A second press on the key button cancels the choice.
+        if (unlockingLevelSelection)
+        {
+            SetUnlockingSelectionOff();
+            return;
+        }
 
-    public void AudioButtonPress(Animator? animator) { }
+        if (activePopUp is not null && activePopUp == keyArrow?.gameObject)
+        {
+            DismissUnlockKeysTutorialAnimation();
+            Invoke(nameof(RaiseUnlockKeyPopUp), 0.2f);
+        }
 
-    public void CustomerSupportButtonPress(Animator? animator) { }
+        Log.Info($"showedUnlockKeyPopUp: {PlayerPreferenceManager.showedUnlockKeyPopUp}");
+        if (!PlayerPreferenceManager.showedUnlockKeyPopUp)
+        {
+            StartRoutine(RaisePopUpMenu(unlockKeyPopUp));
+            PlayerPreferenceManager.showedUnlockKeyPopUp = true;
+            PlayerPreferenceManager.showedUnlockKeyTutorial = true;
+        }
 
-    public void DiscordButtonPress(Animator? animator) { }
+        // Only one pop-up shows: when the explanation has just risen, these raises are dropped.
+        if (DataManager.keys != 0 || PlayerPreferenceManager.rewardsShownADay >= (popUpGame?.rewardsPerDayLimit ?? 0)) popUpGame?.CheckRewardedAdLimit();
+        else StartRoutine(RaisePopUpMenu(extraUnlockKeyPopUp));
 
-    public void FernhollowButtonPress(Animator? animator) { }
+        SetUnlockingSelectionOn();
+    }
 
-    public void RateButtonPress(Animator? animator) { }
+    public void SetUnlockingSelectionOn()
+    {
+        keyValueCountText?.gameObject.SetActive(true);
+        dotsRenderer?.CleanUpAllDots();
+        foreach (var button in KeyChoiceButtons(levelSelectButtons))
+        {
+            if (!DataManager.IsLevelUnlockableByKey(button.levelName)) button.SetNonInteractable();
+        }
 
-    public void ShareButtonPress(Animator? animator) { }
+        unlockingLevelSelection = true;
+    }
 
-    public void InstaButtonPress(Animator? animator) { }
+    public void SetUnlockingSelectionOff()
+    {
+        keyValueCountText?.gameObject.SetActive(false);
+        foreach (var button in KeyChoiceButtons(levelSelectButtons)) button.SetInteractible();
+        unlockingLevelSelection = false;
+    }
 
-    public void FacebookButtonPress(Animator? animator) { }
+    public void LevelButtonKeyUnlock(LevelSelectButton button)
+    {
+        SetUnlockingSelectionOff();
+        // No wait and no dotted path: the level opens where the player pressed it.
+        if (GameManager.UnlockLevelWithKey(button.levelName)) SetLevelsToPlayUnlockAnimation(new List<string> { button.levelName }, 0f, false);
+        SelectLevelButton(button);
+    }
 
-    public void DataPrivacyButtonPress(Animator? animator) { }
+    public void OnBackgroundTapped() => SetUnlockingSelectionOff();
 
-    public void PrivacyPolicyButtonPress() { }
+    public void PlayUnlockKeysTutorialAnimation()
+    {
+        // Over the tint, where it already is on screen, so the player can press it.
+        if (keyButton is not null && popUpsCanvas is not null) keyButton.SetParent(popUpsCanvas.transform, keepScreenPlace: true);
+        StartRoutine(RaisePopUpMenu(keyArrow?.gameObject));
+    }
 
-    public void EngineDataPolicyButtonPress(Animator? animator) { }
+    public void DismissUnlockKeysTutorialAnimation()
+    {
+        if (activePopUp is null || activePopUp != keyArrow?.gameObject) return;
+        if (keyButton is not null && levelMapUI is not null) keyButton.SetParent(levelMapUI.transform, keepScreenPlace: true);
+        StartRoutine(DismissPopUpMenu(false, false));
+    }
 
-    public void SetMusicTextOn() { }
+    // ------------------------------------------------------------------ rewarded videos
 
-    public void SetMusicTextOff() { }
+    public void WatchAdButtonPress(Animator? animator)
+    {
+        if (!PopUpPress(animator)) return;
+        popUpGame?.DisableUIInput();
+        // When a video starts, its end is reported by the ad layer (completed, or failed / closed early).
+        if (!AdLogic.ToRewardExtraKey()) OnRewardedVideoShowFailed();
+    }
 
-    public void SetAudioTextOn() { }
+    /// <summary>The key has been added; the choice stays on so the player can spend it.</summary>
+    public void OnRewardedVideoCompleted()
+    {
+        GameManager.instance?.mainMenuManager?.UpdateKeysValueCounter();
+        StartRoutine(DismissPopUpMenu(true, true));
+    }
 
-    public void SetAudioTextOff() { }
+    public void OnRewardedVideoShowFailed()
+    {
+        StartRoutine(DismissPopUpMenu(false, false));
+        StartRoutine(CustomUtilities.CallbackTimer(somethingWentWrongDelay, RaiseOopsSomethingWentWrongPopUp));
+    }
+
+    // ------------------------------------------------------------------ options
+
+    /// <summary>The music switch goes by its label, the sound switch by the stored preference.</summary>
+    public void MusicButtonPress(Animator? animator)
+    {
+        if (!PopUpPress(animator)) return;
+        if (musicontext is { activeInHierarchy: true })
+        {
+            SetMusicTextOff();
+            popUpGame?.SetMusicOff();
+        }
+        else
+        {
+            SetMusicTextOn();
+            popUpGame?.SetMusicOn(1f);
+        }
+    }
+
+    public void AudioButtonPress(Animator? animator)
+    {
+        if (!PopUpPress(animator)) return;
+        if (PlayerPreferenceManager.playAudio)
+        {
+            SetAudioTextOff();
+            GameManager.SetAudioOff();
+        }
+        else
+        {
+            SetAudioTextOn();
+            GameManager.SetAudioOn();
+        }
+    }
+
+    public void CustomerSupportButtonPress(Animator? animator)
+    {
+        if (!PopUpPress(animator)) return;
+        AnalyticsHelper.LogEvent("Customer Support Button Pressed");
+        OpenMenuLink(customerSupportLink);
+    }
+
+    public void DiscordButtonPress(Animator? animator)
+    {
+        if (PopUpPress(animator)) Invoke(nameof(DiscordButtonAction), linkActionDelay);
+    }
+
+    public void DiscordButtonAction() => OpenMenuLink(discordLink);
+
+    public void FernhollowButtonPress(Animator? animator)
+    {
+        if (PopUpPress(animator)) Invoke(nameof(FernhollowButtonAction), linkActionDelay);
+    }
+
+    public void FernhollowButtonAction() => OpenMenuLink(fernhollowStorePage);
+
+    public void RateButtonPress(Animator? animator)
+    {
+        if (!PopUpPress(animator)) return;
+        if (popUpGame is { } g) g.rateBoxCallFromMenu = true;
+        Invoke(nameof(RateButtonAction), linkActionDelay);
+    }
+
+    public void RateButtonAction() => popUpGame?.RateBox();
+
+    public void ShareButtonPress(Animator? animator)
+    {
+        if (!PopUpPress(animator)) return;
+        AnalyticsHelper.LogEvent("social share");
+        Invoke(nameof(ShareButtonAction), linkActionDelay);
+    }
+
+    /// <summary>The share text: the fixed invitation, then the store link with nothing between.</summary>
+    public static string ShareText(string? shareURL) => shareTextStart + shareURL;
+
+    public void ShareButtonAction()
+    {
+        var text = ShareText(GameManager.instance?.ShareURL);
+        var notices = GameManager.instance?.screenMessages;
+        var sheet = host.services.shareSheet;
+        if (sheet is null)
+        {
+            Log.Warning("Nothing on this platform shares; the share link is shown instead");
+            notices?.ShowNotice($"Share Quadrix with a friend: {GameManager.instance?.ShareURL}");
+            return;
+        }
+
+        try
+        {
+            // The sheet may answer with a note for the player ("Copied" on the desktop).
+            if (sheet.Share(shareTitle, shareSubject, text) is { Length: > 0 } note) notices?.ShowNotice(note);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The share sheet failed: {e.Message}");
+            notices?.ShowNotice($"Sharing did not work. Share Quadrix with a friend: {GameManager.instance?.ShareURL}");
+        }
+    }
+
+    public void InstaButtonPress(Animator? animator)
+    {
+        if (!PopUpPress(animator)) return;
+        AnalyticsHelper.LogEvent("Instagram Link");
+        Invoke(nameof(InstaButtonAction), linkActionDelay);
+    }
+
+    public void InstaButtonAction() => OpenMenuLink(instagramLink);
+
+    public void FacebookButtonPress(Animator? animator)
+    {
+        if (!PopUpPress(animator)) return;
+        AnalyticsHelper.LogEvent("Facebook Link");
+        Invoke(nameof(FacebookButtonAction), linkActionDelay);
+    }
+
+    public void FacebookButtonAction() => OpenMenuLink(facebookLink);
+
+    public void DataPrivacyButtonPress(Animator? animator)
+    {
+        if (PopUpPress(animator)) OpenMenuLink(privacyPolicyLink);
+    }
+
+    public void PrivacyPolicyButtonPress()
+    {
+        if (PopUpPress(null)) OpenMenuLink(privacyPolicyLink);
+    }
+
+    public void EngineDataPolicyButtonPress(Animator? animator) => PopUpPress(animator);
+
+    public void SetMusicTextOn() => ShowSwitchLabel(musicontext, musicofftext);
+
+    public void SetMusicTextOff() => ShowSwitchLabel(musicofftext, musicontext);
+
+    public void SetAudioTextOn() => ShowSwitchLabel(audioontext, audioofftext);
+
+    public void SetAudioTextOff() => ShowSwitchLabel(audioofftext, audioontext);
+
+    // ------------------------------------------------------------------ helpers
+
+    private bool PopUpPress(Animator? animator) => popUpGame?.ButtonPress(animator) == true;
+
+    private void DismissOnPress(Animator? animator)
+    {
+        if (PopUpPress(animator)) StartRoutine(DismissPopUpMenu(true, true));
+    }
+
+    private void OpenMenuLink(string url) => ExternalLinks.Open(host.services.urlOpener, url, GameManager.instance?.screenMessages);
+
+    private static void ShowSwitchLabel(GameObject? shown, GameObject? hidden)
+    {
+        shown?.SetActive(true);
+        hidden?.SetActive(false);
+    }
+
+    // Both worlds' buttons, the world not shown included.
+    private static List<LevelSelectButton> KeyChoiceButtons(GameObject? parent)
+    {
+        var buttons = new List<LevelSelectButton>();
+        parent?.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons;
+    }
 }

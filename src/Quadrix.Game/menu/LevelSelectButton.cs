@@ -43,7 +43,7 @@ public sealed class LevelSelectButton : Component
         if (button is not null) button.onClick += OnBtnClicked;
     }
 
-    public void OnBtnClicked() => GameManager.instance?.mainMenuManager?.LevelSelectButtonPress(this);
+    public void OnBtnClicked() => Menu()?.LevelSelectButtonPress(this);
 
     public void Darken() => buttonmask?.SetActive(true);
 
@@ -79,9 +79,9 @@ public sealed class LevelSelectButton : Component
         if (starimage is not null) starimage.sprite = lvlincomplete;
     }
 
-    public void FinishUnlockAnimation() => GameManager.instance?.mainMenuManager?.FinishUnlockAnimation(levelName);
+    public void FinishUnlockAnimation() => Menu()?.FinishUnlockAnimation(levelName);
 
-    public void PlayUnlockedSound() => GameManager.instance?.mainMenuManager?.PlayUnlockedSound();
+    public void PlayUnlockedSound() => Menu()?.PlayUnlockedSound();
 
     public void PlayPulsingAnimation() => animator?.Play(GameManager.btnAnimName);
 
@@ -101,4 +101,7 @@ public sealed class LevelSelectButton : Component
     public bool interactable => button?.enabled ?? true;
 
     public void ShowFocus(bool focused) => focusRing?.SetActive(focused);
+
+    // The menu of this button's own game (tests and tools may run several side by side).
+    private MainMenuManager? Menu() => GameManager.instance is { } gm && gm.host == host ? gm.mainMenuManager : null;
 }

@@ -114,7 +114,7 @@ public sealed partial class MainMenuManager
 
     public void UpdatePlayerHologramSprite()
     {
-        if (playerHologram?.GetComponent<Image>() is not { } image || listOfPlayerSprites.Count == 0) return;
+        if (playerHologram?.GetComponentInChildren<Image>() is not { } image || listOfPlayerSprites.Count == 0) return;
         image.sprite = listOfPlayerSprites[host.random.Range(0, Math.Min(4, listOfPlayerSprites.Count))];
     }
 

@@ -1,5 +1,4 @@
 using Quadrix.Engine.Animation;
-using Quadrix.Engine.Cameras;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;

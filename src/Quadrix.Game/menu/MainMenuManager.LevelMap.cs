@@ -305,6 +305,7 @@ public sealed partial class MainMenuManager
 
     private static Vec2 AnchoredOf(LevelSelectButton button) => button.GetComponent<UIRect>()?.anchoredPosition ?? Vec2.Zero;
 
-    // A point in the space of the content that holds both worlds: the button's place plus its world's.
-    private Vec2 MapPoint(LevelSelectButton button) => AnchoredOf(button) + (activeLevelSet?.anchoredPosition ?? Vec2.Zero);
+    // A point in the space of the content that holds both worlds: the button's place plus its own world's
+    // (a path to a level of the other world then runs off towards it, not to its place in this world).
+    private static Vec2 MapPoint(LevelSelectButton button) => AnchoredOf(button) + (WorldOf(button)?.anchoredPosition ?? Vec2.Zero);
 }

@@ -52,8 +52,19 @@ public sealed partial class MainMenuManager
     public void SwitchToLevelMap(string levelName, float delay, bool lerp)
     {
         if (!SetSelectedLevelButton(levelName) || selectedLevelButton is null) return;
-        StartRoutine(SwitchCanvas(levelSelectCanvas, delay, lerp, selectedLevelButton.GetComponent<UIRect>()?.anchoredPosition.Y ?? 0f));
+        StartRoutine(SwitchCanvas(levelSelectCanvas, delay, lerp, InViewOffset(selectedLevelButton.GetComponent<UIRect>()?.anchoredPosition.Y ?? 0f)));
         StartRoutine(SetLevelMapUIFloatingDuringLerp());
+    }
+
+    /// <summary>
+    /// The map opens with the selected button in view: offset by the button's height, kept within the
+    /// map's scroll limits, so a world that fits the view opens whole rather than pushed off by a low button.
+    /// </summary>
+    private float InViewOffset(float buttonY)
+    {
+        if (menuScrollConfiner is not { levelMapUpper: { } upper, levelMapLower: { } lower } || levelSelectCanvas is null) return buttonY;
+        var mapY = levelSelectCanvas.anchoredPosition.Y;
+        return Math.Clamp(buttonY, Math.Min(0f, lower.anchoredPosition.Y - mapY), Math.Max(0f, upper.anchoredPosition.Y - mapY));
     }
 
     public void SwitchToOpeningMenu(bool lerp)

@@ -31,8 +31,15 @@ public static class MainMenuScene
 
     /// <summary>Canvas units between the centres of two level buttons in a row, and between rows.</summary>
     public const float columnStep = 270f;
-    public const float rowStep = 230f;
-    public const float levelButtonSize = 150f;
+    public const float rowStep = 150f;
+    public const float levelButtonSize = 130f;
+
+    /// <summary>
+    /// The band of the view between the map's top controls and its bottom card, as its centre's height and
+    /// its height: a world whose path fits in it shows whole without scrolling.
+    /// </summary>
+    public const float bandCentre = 10f;
+    public const float bandHeight = 740f;
 
     /// <summary>Where the map's screen sits above the opening menu, and the credits below it.</summary>
     public const float mapY = 1400f;
@@ -204,11 +211,14 @@ public static class MainMenuScene
             if (!placed.Contains(level)) Log.Warning($"The main menu's settings place level '{level}' in neither world; it has no button on the map");
         }
 
-        var half = 0f;
+        // The view scrolls only as far as the tallest world's path reaches beyond the band.
+        var reach = 0f;
         foreach (var w in worlds)
         {
-            foreach (var p in PathPlaces(w.Count, settings.columns)) half = Math.Max(half, Math.Abs(p.Y));
+            foreach (var p in PathPlaces(w.Count, settings.columns)) reach = Math.Max(reach, Math.Abs(p.Y - bandCentre));
         }
+
+        var half = Math.Max(0f, reach + levelButtonSize * 0.5f - bandHeight * 0.5f);
 
         var map = InterfaceBuilder.Child(content, "Level Map");
         manager.levelSelectCanvas = InterfaceBuilder.Place(map, centre, new Vec2(0f, mapY), new Vec2(1920f, 1080f + 2f * half));
@@ -231,8 +241,8 @@ public static class MainMenuScene
         var renderer = dots.AddComponent<DotsRenderer>();
         manager.dotsRenderer = renderer;
 
-        manager.levelSetOne = BuildWorld(panel, "World One", settings.worldOne, settings.columns, 0f, 0);
-        manager.levelSetTwo = BuildWorld(panel, "World Two", settings.worldTwo, settings.columns, MainMenuManager.referenceWidthScreen, settings.worldOne.Count);
+        manager.levelSetOne = BuildWorld(panel, "World One", settings.worldOne, settings.columns, 0f);
+        manager.levelSetTwo = BuildWorld(panel, "World Two", settings.worldTwo, settings.columns, MainMenuManager.referenceWidthScreen);
         manager.defaultLevelButtonWorldOne = FindButton(manager.levelSetOne, settings.defaultLevelWorldOne);
         manager.defaultLevelButtonWorldTwo = FindButton(manager.levelSetTwo, settings.defaultLevelWorldTwo);
 
@@ -256,20 +266,21 @@ public static class MainMenuScene
             float column = row % 2 == 0 ? inRow : columns - 1 - inRow;
             // A world of one row is centred; longer paths keep every row's spacing from the page's middle.
             if (rows == 1) column = inRow + (columns - count) / 2f;
-            places.Add(new Vec2((column - (columns - 1) / 2f) * columnStep, (row - (rows - 1) / 2f) * rowStep));
+            places.Add(new Vec2((column - (columns - 1) / 2f) * columnStep, bandCentre + (row - (rows - 1) / 2f) * rowStep));
         }
 
         return places;
     }
 
-    private static UIRect BuildWorld(GameObject panel, string name, List<string> levels, int columns, float x, int numberOffset)
+    // Each world numbers its levels from 1 along its path.
+    private static UIRect BuildWorld(GameObject panel, string name, List<string> levels, int columns, float x)
     {
         var world = InterfaceBuilder.Child(panel, name);
         var rect = InterfaceBuilder.Place(world, InterfaceBuilder.centre, new Vec2(x, 0f), new Vec2(1920f, 1080f));
         var container = InterfaceBuilder.Child(world, "Buttons");
         container.AddComponent<UIRect>().StretchToParent();
         var places = PathPlaces(levels.Count, columns);
-        for (var i = 0; i < levels.Count; i++) BuildLevelButton(container, levels[i], numberOffset + i + 1, places[i]);
+        for (var i = 0; i < levels.Count; i++) BuildLevelButton(container, levels[i], i + 1, places[i]);
         return rect;
     }
 
@@ -295,10 +306,10 @@ public static class MainMenuScene
         var image = face.AddComponent<Image>();
         image.sprite = MenuArt.levelButton;
 
-        InterfaceBuilder.Text(go, "Number", number.ToString(System.Globalization.CultureInfo.InvariantCulture), centre, new Vec2(0f, 8f), size, 64f, MenuLook.ink);
+        InterfaceBuilder.Text(go, "Number", number.ToString(System.Globalization.CultureInfo.InvariantCulture), centre, new Vec2(0f, 12f), size, 56f, MenuLook.ink);
 
         var star = InterfaceBuilder.Child(go, "Star");
-        InterfaceBuilder.Place(star, new Vec2(0.5f, 0f), new Vec2(0f, 4f), new Vec2(64f, 64f));
+        InterfaceBuilder.Place(star, new Vec2(0.5f, 0f), new Vec2(0f, 4f), new Vec2(56f, 56f));
         var starImage = star.AddComponent<Image>();
         starImage.sprite = MenuArt.starIncomplete;
         starImage.raycastTarget = false;
@@ -311,8 +322,9 @@ public static class MainMenuScene
         // Shown only while the level is locked (Darken), and faded clear by the unlock animation.
         mask.SetActive(false);
 
+        // The lock takes the star's place, so the number stays readable on a locked level.
         var lockObject = InterfaceBuilder.Child(go, "Lock");
-        InterfaceBuilder.Place(lockObject, centre, new Vec2(0f, -4f), new Vec2(78f, 78f));
+        InterfaceBuilder.Place(lockObject, new Vec2(0.5f, 0f), new Vec2(0f, 4f), new Vec2(60f, 60f));
         var lockImage = lockObject.AddComponent<Image>();
         lockImage.sprite = MenuArt.lockIcon;
         lockImage.raycastTarget = false;
@@ -395,10 +407,10 @@ public static class MainMenuScene
 
         var bottom = new Vec2(0.5f, 0f);
         var bar = InterfaceBuilder.Child(overlay, "Level Card");
-        InterfaceBuilder.Place(bar, bottom, new Vec2(-130f, 95f), new Vec2(1300f, 130f));
+        InterfaceBuilder.Place(bar, bottom, new Vec2(-130f, 80f), new Vec2(1300f, 110f));
         InterfaceBuilder.Shape(bar, DrawKind.RoundedRect, Color.White.WithAlpha(0.88f), 36f).raycastTarget = false;
-        manager.startLevelText = InterfaceBuilder.Text(bar, "Level Description", "", centre, Vec2.Zero, new Vec2(1240f, 110f), 40f, MenuLook.ink);
-        var playNow = InterfaceBuilder.Button(overlay, "Play Level Button", "Play", bottom, new Vec2(700f, 95f), new Vec2(300f, 130f), MenuLook.accent, Color.White, 60f);
+        manager.startLevelText = InterfaceBuilder.Text(bar, "Level Description", "", centre, Vec2.Zero, new Vec2(1240f, 100f), 40f, MenuLook.ink);
+        var playNow = InterfaceBuilder.Button(overlay, "Play Level Button", "Play", bottom, new Vec2(700f, 80f), new Vec2(300f, 110f), MenuLook.accent, Color.White, 56f);
         playNow.pressed = manager.StartLevelButtonPress;
         manager.playNowObject = playNow.gameObject;
         playNow.gameObject.SetActive(false);
@@ -411,31 +423,33 @@ public static class MainMenuScene
     private static float BuildCredits(GameObject content, MainMenuManager manager, MainMenuSettings settings)
     {
         var centre = InterfaceBuilder.centre;
-        var lines = settings.credits.Sum(s => 1 + s.lines.Count) + settings.credits.Count;
-        var height = Math.Max(1080f, 420f + lines * 70f);
+        const float margin = 70f, headingHeight = 130f, sectionHeading = 64f, lineHeight = 52f, sectionGap = 34f;
+        var used = 2f * margin + headingHeight + settings.credits.Sum(c => sectionHeading + c.lines.Count * lineHeight + sectionGap);
+        var height = Math.Max(1080f, used);
         var credits = InterfaceBuilder.Child(content, "Credits");
         manager.creditsCanvas = InterfaceBuilder.Place(credits, centre, new Vec2(0f, creditsY), new Vec2(1920f, height));
 
         var card = InterfaceBuilder.Child(credits, "Card");
-        InterfaceBuilder.Place(card, centre, Vec2.Zero, new Vec2(1300f, height - 120f));
-        InterfaceBuilder.Shape(card, DrawKind.RoundedRect, Color.White.WithAlpha(0.88f), 48f).raycastTarget = false;
-        var y = height * 0.5f - 150f;
-        InterfaceBuilder.Text(credits, "Heading", "Credits", centre, new Vec2(0f, y), new Vec2(1200f, 110f), 90f, MenuLook.ink);
-        y -= 130f;
+        InterfaceBuilder.Place(card, centre, Vec2.Zero, new Vec2(1240f, height - 2f * margin + 40f));
+        InterfaceBuilder.Shape(card, DrawKind.RoundedRect, Color.White.WithAlpha(0.9f), 48f).raycastTarget = false;
+        // Centred in the screen when the credits are shorter than it; from the top when they scroll.
+        var y = Math.Min(used, 1080f) * 0.5f - margin - headingHeight * 0.5f + (height - Math.Min(used, 1080f)) * 0.5f;
+        InterfaceBuilder.Text(credits, "Heading", "Credits", centre, new Vec2(0f, y), new Vec2(1100f, 110f), 84f, MenuLook.ink);
+        y -= headingHeight * 0.5f + sectionHeading * 0.5f;
         foreach (var section in settings.credits)
         {
-            InterfaceBuilder.Text(credits, section.heading, section.heading, centre, new Vec2(0f, y), new Vec2(1200f, 70f), 52f, MenuLook.accent);
-            y -= 70f;
+            InterfaceBuilder.Text(credits, section.heading, section.heading, centre, new Vec2(0f, y), new Vec2(1100f, sectionHeading), 46f, MenuLook.accent);
+            y -= (sectionHeading + lineHeight) * 0.5f;
             foreach (var line in section.lines)
             {
-                InterfaceBuilder.Text(credits, "Line", line, centre, new Vec2(0f, y), new Vec2(1200f, 60f), 38f, MenuLook.ink);
-                y -= 70f;
+                InterfaceBuilder.Text(credits, "Line", line, centre, new Vec2(0f, y), new Vec2(1100f, lineHeight), 34f, MenuLook.ink);
+                y -= lineHeight;
             }
 
-            y -= 70f;
+            y -= sectionGap + (sectionHeading - lineHeight) * 0.5f;
         }
 
-        var back = InterfaceBuilder.Button(credits, "Back Button", "Back", new Vec2(0f, 1f), new Vec2(330f, -140f), new Vec2(240f, 96f), MenuLook.quiet, Color.White, 44f);
+        var back = InterfaceBuilder.Button(credits, "Back Button", "Back", new Vec2(0f, 1f), new Vec2(170f, -90f - (height - Math.Min(used, 1080f)) * 0.5f), new Vec2(240f, 96f), MenuLook.quiet, Color.White, 44f);
         back.pressed = _ => manager.BackButtonPress();
         credits.AddComponent<MenuPanel>().buttons.Add(back);
         return (height - 1080f) * 0.5f;

@@ -11,7 +11,7 @@ namespace Quadrix.Game.menu;
 // Set-up, the three screens and the eased vertical move between them, the back key and the layout.
 public sealed partial class MainMenuManager
 {
-    public const float tabletRatio = 1.4f;
+    public const double tabletRatio = 1.4;
     public const float tabletShift = 200f;
 
     // What the layout adjustments last did, so they can be made again for a view of another size.

@@ -53,7 +53,11 @@ public sealed partial class MainMenuManager : Component, IRewardedVideoListener
     public UIRect? menuScrollContent;
     public UIRect? levelMapScrollContent;
     public AudioClip? levelunlockedsound;
-    public EasingCurve menuLerpCurve = new(new EasingKey(0f, 0f), new EasingKey(0.5f, 1f));
+    /// <summary>
+    /// The moves end where the curve's last evaluation puts them, a frame or so before its last key: the
+    /// curve holds its end value over its last stretch so that they rest exactly on their targets.
+    /// </summary>
+    public EasingCurve menuLerpCurve = new(new EasingKey(0f, 0f), new EasingKey(0.44f, 1f), new EasingKey(0.5f, 1f));
     public ScrollRect? menuScrollRect;
     public ScrollPanelConfiner? menuScrollConfiner;
     public UIRect? levelMapScrollPanel;

@@ -171,4 +171,80 @@ public sealed class SimulateVerbTests : IDisposable
         Assert.True(DataManager.IsLevelCompleted("Tutorial"));
         Assert.Equal(ProgressState.unlocked, DataManager.GetState("World-2-1"));
     }
+
+    public static TheoryData<string, string?, string?> MenuWalks => new()
+    {
+        // Play opens the map on world one with the first level selected; back returns (the selection stays);
+        // back again asks to quit.
+        { "4 confirm\n6 end\n", "map", null },
+        { "4 confirm\n6 back\n7.5 end\n", "opening", null },
+        { "4 confirm\n6 back\n7 back\n8 end\n", "opening", "Exit Box" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuWalks))]
+    public void The_outcome_says_which_screen_world_level_and_pop_up_the_menu_shows(string script, string screen, string? popUp)
+    {
+        var (code, output, error) = Simulate("data", Write("run.script", script));
+
+        Assert.True(code == 0, error);
+        var line = Line(output);
+        Assert.Equal(screen, line.GetProperty("screen").GetString());
+        Assert.Equal(1, line.GetProperty("world").GetInt32());
+        Assert.Equal("Tutorial", line.GetProperty("selected_level").GetString());
+        Assert.Equal(popUp, line.GetProperty("pop_up").GetString());
+        Assert.False(line.GetProperty("unlock_selection").GetBoolean());
+    }
+
+    [Fact]
+    public void Progress_of_twenty_completed_levels_opens_world_two_on_the_map_and_saves_its_first_level_unlocked()
+    {
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        var names = Enumerable.Range(1, 20).Select(i => $"Earlier-{i}").Append("Tutorial").Append(MainMenuSettingsFirstLevelOfWorldTwo).ToArray();
+        File.WriteAllBytes(Path.Combine(data, DataManager.saveFileName), SaveFileCodec.EncodeProgress(names, [.. Enumerable.Repeat(2, 20), 1, 0]));
+
+        var (code, output, error) = Simulate("data", Write("run.script", "4 confirm\n7 end\n"));
+
+        Assert.True(code == 0, error);
+        var line = Line(output);
+        Assert.Equal("map", line.GetProperty("screen").GetString());
+        Assert.Equal(2, line.GetProperty("world").GetInt32());
+        Assert.Equal(MainMenuSettingsFirstLevelOfWorldTwo, line.GetProperty("selected_level").GetString());
+        Assert.True(SaveFileCodec.TryDecodeProgress(File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName)), out var saved, out var states, out var problem), problem);
+        Assert.Equal((int)ProgressState.unlocked, states[Array.IndexOf(saved, MainMenuSettingsFirstLevelOfWorldTwo)]);
+    }
+
+    private const string MainMenuSettingsFirstLevelOfWorldTwo = "World-2-1";
+
+    [Fact]
+    public void A_key_spent_on_a_level_a_key_can_open_leaves_no_key_in_the_keys_file()
+    {
+        // Play; a click on the key button (its explanation rises, the choice starts); OK; page to world two,
+        // whose first level needs only the open Tutorial; press it.
+        var script = "4 confirm\n5 click 1790 990\n6 confirm\n7 pageright\n8 confirm\n11 end\n";
+        var (code, output, error) = Simulate("data", Write("run.script", script));
+
+        Assert.True(code == 0, error);
+        var line = Line(output);
+        Assert.Equal(0, line.GetProperty("keys").GetInt32());
+        Assert.Equal("World-2-1", line.GetProperty("selected_level").GetString());
+        Assert.False(line.GetProperty("unlock_selection").GetBoolean());
+        Assert.True(SaveFileCodec.TryDecodeKeys(File.ReadAllBytes(Path.Combine(root, "data", DataManager.keysFileName)), out var keys, out var problem), problem);
+        Assert.Equal(0, keys);
+    }
+
+    [Fact]
+    public void Keys_alone_reach_a_level_from_a_fresh_start_and_come_back_to_the_map()
+    {
+        // Play, start the Tutorial; in it, pause and walk the pause menu's focus to its home button.
+        var script = "4 confirm\n5 confirm\n8 back\n9 down\n9.5 down\n10 confirm\n13 end\n";
+        var (code, output, error) = Simulate("data", Write("run.script", script));
+
+        Assert.True(code == 0, error);
+        var line = Line(output);
+        Assert.Equal(23, line.GetProperty("scene").GetInt32());
+        Assert.Equal("map", line.GetProperty("screen").GetString());
+        Assert.Equal("Tutorial", line.GetProperty("selected_level").GetString());
+    }
 }

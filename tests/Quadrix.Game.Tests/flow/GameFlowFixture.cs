@@ -20,7 +20,7 @@ internal sealed class GameFlowFixture : IDisposable
 {
     public const float frame = 1f / 60f;
 
-    public GameFlowFixture(Action<GameManagerSettings>? tune = null, int startingKeys = 1)
+    public GameFlowFixture(Action<GameManagerSettings>? tune = null, int startingKeys = 1, LevelData[]? catalogue = null, Action<MainMenuSettings>? menu = null)
     {
         root = Directory.CreateTempSubdirectory("quadrix-flow-").FullName;
         contentRoot = Path.Combine(root, "content");
@@ -28,27 +28,27 @@ internal sealed class GameFlowFixture : IDisposable
         Directory.CreateDirectory(dataPath);
         CopyFolder(AssetStore.DefaultContentRoot(), contentRoot);
         foreach (var f in Directory.GetFiles(Path.Combine(contentRoot, "levels"), "*", SearchOption.AllDirectories)) File.Delete(f);
-        WriteAsset(LevelDataManager.levelCollectionDataPath, new LevelCollectionData
+        catalogue ??=
+        [
+            progress.ProgressFixture.Level("Tutorial", 1, unlocks: ["A"], unlockedAtStart: true),
+            progress.ProgressFixture.Level("A", 2, needs: ["Tutorial"], unlocks: ["B", "C"]),
+            progress.ProgressFixture.Level("B", 3, needs: ["A"], unlocks: ["C"]),
+            progress.ProgressFixture.Level("C", 4, needs: ["A", "B"]),
+            progress.ProgressFixture.Level("Broken", 5, unlockedAtStart: true),
+        ];
+        WriteAsset(LevelDataManager.levelCollectionDataPath, new LevelCollectionData { levelLinkingData = catalogue.ToList() });
+        var menuSettings = new MainMenuSettings
         {
-            levelLinkingData =
-            [
-                progress.ProgressFixture.Level("Tutorial", 1, unlocks: ["A"], unlockedAtStart: true),
-                progress.ProgressFixture.Level("A", 2, needs: ["Tutorial"], unlocks: ["B", "C"]),
-                progress.ProgressFixture.Level("B", 3, needs: ["A"], unlocks: ["C"]),
-                progress.ProgressFixture.Level("C", 4, needs: ["A", "B"]),
-                progress.ProgressFixture.Level("Broken", 5, unlockedAtStart: true),
-            ],
-        });
-        WriteAsset(MainMenuSettings.assetPath, new MainMenuSettings
-        {
-            worldOne = ["Tutorial", "A", "B", "C", "Broken"],
+            worldOne = catalogue.Select(l => l.levelName).ToList(),
             titleTags = ["T0", "T1", "T2", "T3", "T4", "T5", "T6"],
-        });
+        };
+        menu?.Invoke(menuSettings);
+        WriteAsset(MainMenuSettings.assetPath, menuSettings);
         WriteAsset(DataManager.playerSaveDataSettingsPath, new PlayerSaveDataSettings { startingKeys = startingKeys });
         var settings = new GameManagerSettings { fadeTime = 0.5f, splashScreenTime = 0.5f, androidAppURL = "https://quadrix.example.org/" };
         tune?.Invoke(settings);
         WriteAsset(GameManagerSettings.assetPath, settings);
-        foreach (var name in new[] { "Tutorial", "A", "B", "C" }) File.WriteAllText(LevelPath(name), TinyLevel(name));
+        foreach (var level in catalogue.Where(l => l.levelName != "Broken")) File.WriteAllText(LevelPath(level.levelName), TinyLevel(level.levelName));
         File.WriteAllText(LevelPath("Broken"), "name: Broken\nlegend:\n# = terrain\nP = player\ngrid:\n#P#\n#Q#\n");
 
         clock = new FixedClock(new DateTime(2026, 12, 24, 10, 0, 0));
@@ -59,6 +59,7 @@ internal sealed class GameFlowFixture : IDisposable
             preferences = preferences,
             audio = audio,
             clock = clock,
+            input = keys,
         })
         { rethrowExceptions = true };
         host.scenes.Register(GameManager.mainMenuScene, "Main Menu", MainMenuScene.Build);
@@ -102,6 +103,16 @@ internal sealed class GameFlowFixture : IDisposable
     {
         var frames = (int)MathF.Round(seconds / frame);
         for (var i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Keys pressed in the next frame (down in it, let go before the one after).</summary>
+    public PressedKeys keys { get; } = new();
+
+    /// <summary>One frame with <paramref name="key"/> pressed.</summary>
+    public void Press(Engine.Input.Key key)
+    {
+        keys.next.Add(key);
+        Step();
     }
 
     public void Step()
@@ -174,5 +185,17 @@ internal sealed class GameFlowFixture : IDisposable
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+    }
+}
+
+/// <summary>An input source that presses the keys queued for the next frame, once.</summary>
+internal sealed class PressedKeys : Engine.Input.IInputSource
+{
+    public readonly List<Engine.Input.Key> next = new();
+
+    public void Poll(Engine.Input.InputState state, int frame)
+    {
+        foreach (var k in next) state.MarkPressed(k);
+        next.Clear();
     }
 }

@@ -94,7 +94,7 @@ public sealed class GameSession : IDisposable
             menu?.screenName,
             menu?.worldNumber,
             menu?.selectedLevelButton?.levelName,
-            menu?.shownPopUp?.name,
+            (menu?.shownPopUp ?? (menu is null ? null : gameManager?.uiScript?.activePanel))?.name,
             menu?.choosingLevelToUnlock ?? false);
     }
 

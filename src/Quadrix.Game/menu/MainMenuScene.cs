@@ -305,6 +305,8 @@ public static class MainMenuScene
         face.AddComponent<UIRect>().StretchToParent();
         var image = face.AddComponent<Image>();
         image.sprite = MenuArt.levelButton;
+        // A shade under white, so the hover's brightening shows on the pale tile.
+        image.color = new Color(0.94f, 0.94f, 0.95f);
 
         InterfaceBuilder.Text(go, "Number", number.ToString(System.Globalization.CultureInfo.InvariantCulture), centre, new Vec2(0f, 12f), size, 56f, MenuLook.ink);
 

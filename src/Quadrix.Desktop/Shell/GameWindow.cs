@@ -76,21 +76,24 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Runs <paramref name="frames"/> frames of exactly <paramref name="frameSeconds"/> each, as fast as the
-    /// display allows (the host's frame rate is not applied), and saves the game view of the last one to
-    /// <paramref name="screenshotPath"/>.
+    /// Runs frames of exactly <paramref name="frameSeconds"/> each, as fast as the display allows (the host's
+    /// frame rate is not applied), up to the last of <paramref name="shots"/> (frame numbers rising, 1 the
+    /// first), and saves the game view of each shot's frame to its path.
     /// </summary>
-    /// <returns>False when the window was closed first or the picture could not be written.</returns>
-    public bool RunAndCapture(GameHost host, int frames, float frameSeconds, string screenshotPath)
+    /// <returns>How many of the shots were saved, in order: fewer when the window was closed or the game quit first, or a picture could not be written.</returns>
+    public int RunAndCapture(GameHost host, float frameSeconds, IReadOnlyList<(int frame, string path)> shots)
     {
         pacing.unpaced = true;
-        for (var i = 1; i <= frames; i++)
+        var saved = 0;
+        for (var i = 1; saved < shots.Count && i <= shots[^1].frame; i++)
         {
-            if (shouldClose || host.quitRequested) return false;
-            if (!Frame(host, frameSeconds, i == frames ? screenshotPath : null)) return false;
+            if (shouldClose || host.quitRequested) return saved;
+            var path = shots[saved].frame == i ? shots[saved].path : null;
+            if (!Frame(host, frameSeconds, path)) return saved;
+            if (path is not null) saved++;
         }
 
-        return true;
+        return saved;
     }
 
     public void Dispose()

@@ -78,11 +78,11 @@ internal static class LevelVerbs
     }
 
     /// <summary>
-    /// Plays <paramref name="levelName"/> in the window driven by an input script (none: nothing pressed) for
-    /// <paramref name="frames"/> frames of 1/60 s and saves the game view of the last one as a PNG, and with
+    /// Plays <paramref name="levelName"/> in the window driven by an input script (none: nothing pressed) in
+    /// frames of 1/60 s and saves the game view of each of <paramref name="shots"/>' frames as a PNG, and with
     /// <paramref name="audioOut"/> the sound of the run as a WAV.
     /// </summary>
-    public static int Capture(VerbContext context, WindowSize size, string levelName, string? scriptPath, int frames, string outPath, string? audioOut)
+    public static int Capture(VerbContext context, WindowSize size, string levelName, string? scriptPath, IReadOnlyList<(int frame, string path)> shots, string? audioOut)
     {
         var error = context.error;
         var assets = new AssetStore(AssetStore.DefaultContentRoot());
@@ -94,12 +94,11 @@ internal static class LevelVerbs
         if (level is null || script is null) return 1;
 
         var input = new ScriptedInput(script, LevelSession.frameSeconds);
-        var path = Path.GetFullPath(outPath);
         return new WindowStart(context.dataDirectory, size, assets) { scriptedInput = input, recordSound = audioOut is not null }.Run(error, (window, host) =>
         {
             LevelScenes.Open(host, level.Value.data, level.Value.templates);
             input.startFrame = host.time.frameCount;
-            return WindowVerbs.CaptureRun(context, window, host, frames, LevelSession.frameSeconds, path, audioOut);
+            return WindowVerbs.CaptureRun(context, window, host, LevelSession.frameSeconds, shots, audioOut);
         });
     }
 

@@ -26,13 +26,15 @@ internal static class VerbTable
         var screenshot = new Verb(
             "screenshot",
             "Run the game for a few frames in a window and save a picture of the game view.",
-            "quadrix screenshot OUT.png [--frames N] [--scene INDEX | --level LEVEL [--script SCRIPT]] [--audio-out FILE.wav] [--window WxH]",
+            "quadrix screenshot OUT.png [--frames N | --at F1,F2,...] [--scene INDEX | --level LEVEL [--script SCRIPT] | --game-script SCRIPT] [--audio-out FILE.wav] [--window WxH]",
             new[]
             {
                 new VerbOption("--frames", "N", $"frames to run before the picture is taken (default 60, at most {WindowVerbs.mostScreenshotFrames}: an hour)"),
+                new VerbOption("--at", "F1,F2,...", $"instead of --frames: a picture at each of these frames (rising, at most {WindowVerbs.mostScreenshotFrames}), frame F written to OUT-F.png"),
                 new VerbOption("--scene", "INDEX", "build index of the scene to start in (default: the first scene)"),
                 new VerbOption("--level", "LEVEL", "start in a level (a catalogue name or a level file) instead of a scene"),
                 new VerbOption("--script", "SCRIPT", "with --level: play this input script meanwhile (at most an hour long)"),
+                new VerbOption("--game-script", "SCRIPT", "play the whole game from its start with this game script (as quadrix simulate) instead of the keys and mouse"),
                 AudioOut.option,
                 WindowVerbs.windowOption,
             },
@@ -41,6 +43,9 @@ internal static class VerbTable
             WindowVerbs.RunScreenshot)
         {
             details = "Frames run at a fixed 1/60 s of game time each, as fast as the machine draws them (not paced to the screen), so the same command gives the same picture. "
+                + "With --at, OUT.png names the pictures: 'shots/menu.png --at 200,300' writes shots/menu-200.png and shots/menu-300.png; each path written is printed on its own line. "
+                + "--game-script reads the same script lines as quadrix simulate (its 'on-level' files beside SCRIPT unless absolute), with clicks placed on the window's view; "
+                + "the save data and preferences of the data directory are read and written as the game does. "
                 + "The sound is mixed as the game would play it but not played aloud; --audio-out writes it, one sample for every 1/48000 s of the frames. A relative OUT.png or FILE.wav is relative to the current directory.",
         };
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Quadrix.Engine.Objects;
-using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
 using Quadrix.Game.flow;

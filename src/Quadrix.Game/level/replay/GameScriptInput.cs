@@ -14,7 +14,8 @@ namespace Quadrix.Game.level.replay;
 /// Escape, confirm Enter, restart R, pause P); up and down hold the menus' navigation keys (the arrows), pageleft and pageright
 /// the menus' page keys (Q and E). A click is a touch of finger 0 that goes down in its frame and
 /// is lifted in the next, at the view pixel its canvas point falls on (the canvas scaler's rule for the
-/// game's 1920 × 1080 canvases matched by height); the pointer is there in those two frames only.
+/// game's 1920 × 1080 canvases matched by height, on a view of <see cref="screenSize"/>); the pointer is
+/// there in those two frames only.
 /// <para>
 /// Once attached to a host (<see cref="Attach"/>), every arrival of a level the script has an "on-level"
 /// line for starts that level's input script, counted from the arrival as <c>quadrix replay</c> counts it
@@ -30,7 +31,7 @@ public sealed class GameScriptInput : IInputSource
 
     private readonly (int first, int last)[][] spans;
     private readonly int[] current;
-    private readonly (int frame, Vector2 pixel)[] clicks;
+    private readonly (int frame, Vec2 canvas)[] clicks;
     private int nextClick;
     private Vector2? lifting;
     private GameHost? host;
@@ -42,9 +43,8 @@ public sealed class GameScriptInput : IInputSource
         this.controls = controls ?? Controls.standard;
         spans = keys.Select(k => script.FrameSpans(k, frameSeconds)).ToArray();
         current = new int[keys.Length];
-        var scale = CanvasScaler.ScaleFactor(viewSize, GameScript.canvasSize, 1f);
         clicks = script.clicks
-            .Select(c => (Math.Max(1, InputScript.FrameAt(c.time, frameSeconds)), CanvasToView(new Vec2(c.x, c.y), scale)))
+            .Select(c => (Math.Max(1, InputScript.FrameAt(c.time, frameSeconds)), new Vec2(c.x, c.y)))
             .OrderBy(c => c.Item1)
             .ToArray();
     }
@@ -54,6 +54,12 @@ public sealed class GameScriptInput : IInputSource
     public Controls controls { get; }
 
     public float frameSeconds { get; }
+
+    /// <summary>
+    /// The view the script plays on, in pixels: the headless run's <see cref="viewSize"/>, or what a window
+    /// sets before each frame, so its menus are laid out for its own view and the clicks land on it.
+    /// </summary>
+    public Vector2 screenSize { get; set; } = viewSize;
 
     /// <summary>The level script under way (null when none), started at the last arrival of its level.</summary>
     public ScriptedInput? levelInput { get; private set; }
@@ -103,7 +109,7 @@ public sealed class GameScriptInput : IInputSource
 
     public void Poll(InputState state, int frame)
     {
-        state.screenSize = viewSize;
+        state.screenSize = screenSize;
         // The level's script first: the script's own presses add to it.
         levelInput?.Poll(state, frame);
         for (var i = 0; i < keys.Length; i++)
@@ -123,12 +129,13 @@ public sealed class GameScriptInput : IInputSource
             lifting = null;
         }
 
+        var scale = CanvasScaler.ScaleFactor(screenSize, GameScript.canvasSize, 1f);
         while (nextClick < clicks.Length && clicks[nextClick].frame <= frame)
         {
-            var click = clicks[nextClick++];
-            state.AddTouch(new Touch(0, click.pixel, TouchPhase.Began));
-            state.pointerPosition = click.pixel;
-            lifting = click.pixel;
+            var pixel = CanvasToView(clicks[nextClick++].canvas, scale);
+            state.AddTouch(new Touch(0, pixel, TouchPhase.Began));
+            state.pointerPosition = pixel;
+            lifting = pixel;
         }
     }
 

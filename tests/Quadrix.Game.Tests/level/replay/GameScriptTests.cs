@@ -109,6 +109,32 @@ public class GameScriptTests
         Assert.Equal(new Touch(0, new Vector2(480f, 270f), TouchPhase.Ended), Assert.Single(seen[60].touches));
     }
 
+    [Theory]
+    [InlineData(null, null, 1920f, 1080f, 480f, 270f)]
+    [InlineData(1280f, 720f, 1280f, 720f, 320f, 180f)]
+    [InlineData(2560f, 1440f, 2560f, 1440f, 640f, 360f)]
+    public void A_script_on_a_window_view_reports_that_view_and_its_clicks_land_on_it(float? viewW, float? viewH, float screenW, float screenH, float px, float py)
+    {
+        var input = new GameScriptInput(Parse("1 click 480 270\n"), 1f / 60f);
+        if (viewW is { } w && viewH is { } h) input.screenSize = new Vector2(w, h);
+        var state = new InputState();
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            state.BeginFrame();
+            input.Poll(state, frame);
+        }
+
+        Assert.Equal(new Vector2(screenW, screenH), state.screenSize);
+        Assert.Equal(new Touch(0, new Vector2(px, py), TouchPhase.Began), Assert.Single(state.touches));
+        Assert.Equal(new Vector2(px, py), state.pointerPosition);
+
+        // A view that changes between the touch and its lift keeps the finger where it went down.
+        input.screenSize = new Vector2(1920f, 1080f);
+        state.BeginFrame();
+        input.Poll(state, 61);
+        Assert.Equal(new Touch(0, new Vector2(px, py), TouchPhase.Ended), Assert.Single(state.touches));
+    }
+
     [Fact]
     public void The_page_keys_hold_the_menus_page_keys()
     {

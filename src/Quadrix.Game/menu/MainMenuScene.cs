@@ -353,18 +353,19 @@ public static class MainMenuScene
         manager.levelMapUI = InterfaceBuilder.Place(overlay, centre, Vec2.Zero, new Vec2(1920f, 1080f));
 
         // The world-two lock and the slide tab come first: they are drawn beneath the rest of the overlay.
+        // The lock symbol is the padlock itself (the unlock fades it), over a veil on world two and its counter.
         var lockSymbol = InterfaceBuilder.Child(overlay, "World Two Lock");
-        manager.worldTwoLockedSymbol = InterfaceBuilder.Place(lockSymbol, centre, new Vec2(0f, 0f), new Vec2(1920f, 1080f));
+        manager.worldTwoLockedSymbol = InterfaceBuilder.Place(lockSymbol, centre, new Vec2(0f, 60f), new Vec2(300f, 300f));
         var veil = InterfaceBuilder.Child(lockSymbol, "Veil");
-        veil.AddComponent<UIRect>().StretchToParent();
+        InterfaceBuilder.Place(veil, centre, new Vec2(0f, -60f), new Vec2(1920f, 1080f));
         InterfaceBuilder.Shape(veil, DrawKind.Sprite, MenuLook.ink.WithAlpha(0.45f)).raycastTarget = false;
         var padlock = InterfaceBuilder.Child(lockSymbol, "Padlock");
-        InterfaceBuilder.Place(padlock, centre, new Vec2(0f, 60f), new Vec2(300f, 300f));
+        padlock.AddComponent<UIRect>().StretchToParent();
         var padlockImage = padlock.AddComponent<Image>();
         padlockImage.sprite = MenuArt.worldLock;
         padlockImage.raycastTarget = false;
-        manager.worldTwoUnlockCounterText = InterfaceBuilder.Text(lockSymbol, "World Two Counter", "", centre, new Vec2(0f, -150f), new Vec2(600f, 90f), 72f, Color.White);
-        InterfaceBuilder.Text(lockSymbol, "World Two Note", "levels completed open world two", centre, new Vec2(0f, -225f), new Vec2(1000f, 60f), 40f, Color.White.WithAlpha(0.85f));
+        manager.worldTwoUnlockCounterText = InterfaceBuilder.Text(lockSymbol, "World Two Counter", "", centre, new Vec2(0f, -210f), new Vec2(600f, 90f), 72f, Color.White);
+        InterfaceBuilder.Text(lockSymbol, "World Two Note", "levels completed open world two", centre, new Vec2(0f, -285f), new Vec2(1000f, 60f), 40f, Color.White.WithAlpha(0.85f));
         var unlockAnimator = lockSymbol.AddComponent<Animator>();
         unlockAnimator.controller = MenuAnimations.worldUnlock;
         manager.worldUnlockTwoAnim = unlockAnimator;

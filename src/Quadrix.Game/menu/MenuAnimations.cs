@@ -141,19 +141,22 @@ public static class MenuAnimations
         return c;
     }
 
+    /// <summary>The child of the world-two lock that shakes and fades; the veil and counter beside it only go at the end.</summary>
+    public const string padlockPath = "Padlock";
+
     private static AnimatorController MakeWorldUnlock()
     {
         var still = new AnimationClip(lockedState)
-            .Track("", AnimatedProperty.Rotation, (0f, 0f))
-            .Track("", AnimatedProperty.ScaleX, (0f, 1f))
-            .Track("", AnimatedProperty.ScaleY, (0f, 1f))
-            .Track("", AnimatedProperty.ColorA, (0f, 1f));
+            .Track(padlockPath, AnimatedProperty.Rotation, (0f, 0f))
+            .Track(padlockPath, AnimatedProperty.ScaleX, (0f, 1f))
+            .Track(padlockPath, AnimatedProperty.ScaleY, (0f, 1f))
+            .Track(padlockPath, AnimatedProperty.ColorA, (0f, 1f));
         var open = new AnimationClip(unlockWorldState, length: unlockWorldSeconds)
-            .Track("", AnimatedProperty.Rotation,
+            .Track(padlockPath, AnimatedProperty.Rotation,
                 (0f, 0f), (0.15f, 4f), (0.3f, -4f), (0.45f, 7f), (0.6f, -7f), (0.75f, 10f), (0.9f, -10f), (1.05f, 6f), (1.2f, 0f))
-            .Track("", AnimatedProperty.ScaleX, (0f, 1f), (1.2f, 1.05f), (1.5f, 1.2f), (unlockWorldSeconds, 1.25f))
-            .Track("", AnimatedProperty.ScaleY, (0f, 1f), (1.2f, 1.05f), (1.5f, 1.2f), (unlockWorldSeconds, 1.25f))
-            .Track("", AnimatedProperty.ColorA, (0f, 1f), (1.2f, 1f), (1.9f, 0f))
+            .Track(padlockPath, AnimatedProperty.ScaleX, (0f, 1f), (1.2f, 1.05f), (1.5f, 1.2f), (unlockWorldSeconds, 1.25f))
+            .Track(padlockPath, AnimatedProperty.ScaleY, (0f, 1f), (1.2f, 1.05f), (1.5f, 1.2f), (unlockWorldSeconds, 1.25f))
+            .Track(padlockPath, AnimatedProperty.ColorA, (0f, 1f), (1.2f, 1f), (1.9f, 0f))
             .Track("", AnimatedProperty.Active, (0f, 1f), (unlockWorldSeconds, 0f));
         return new AnimatorController("world unlock")
             .AddState(lockedState, still)

@@ -154,17 +154,20 @@ public class MenuAnimationsTests
     [Fact]
     public void Unlocking_world_two_shakes_and_fades_the_lock_and_leaves_it_hidden()
     {
-        var (host, go, animator) = Rig(MenuAnimations.worldUnlock, g => g.AddComponent<Image>());
-        var image = go.GetComponent<Image>()!;
+        var (host, go, animator) = Rig(MenuAnimations.worldUnlock, g => g.host.CreateObject(MenuAnimations.padlockPath, g.transform).AddComponent<Image>());
+        var padlock = go.transform.Find(MenuAnimations.padlockPath)!;
+        var image = padlock.gameObject.GetComponent<Image>()!;
         Run(host, 0.5f);
         Assert.True(animator.IsInState(MenuAnimations.lockedState));
-        Assert.Equal(0f, go.transform.localRotation);
+        Assert.Equal(0f, padlock.localRotation);
         animator.Play(MenuAnimations.unlockWorldState);
         var turned = 0f;
         var faded = false;
         Run(host, 2.5f, frame, () =>
         {
-            turned = Math.Max(turned, Math.Abs(go.transform.localRotation));
+            turned = Math.Max(turned, Math.Abs(padlock.localRotation));
+            // The veil and the counter beside the padlock stay still: the lock's own object never turns.
+            Assert.Equal(0f, go.transform.localRotation);
             faded |= go.activeSelf && image.color.a < 0.5f;
         });
 

@@ -16,6 +16,7 @@ public sealed partial class MainMenuManager : IUpdate
     private MenuButton? focusedMenuButton;
     private MenuPanel? focusedPanel;
     private int pageSelection;
+    private bool scrollHeldForPopUp;
 
     /// <summary>The button with the keyboard focus outside the level buttons (null when a level has it).</summary>
     public MenuButton? keyboardFocus => focusedMenuButton;
@@ -26,6 +27,7 @@ public sealed partial class MainMenuManager : IUpdate
         var gm = GameManager.instance;
         if (gm is null || gm.host != host) return;
         if (pageSelection != 0 && !isCanvasSwitching) SelectAfterPaging();
+        HoldScrollUnderPopUp();
         if (!gm.uiinputEnabled || gm.uiScript?.activePanel is not null || gm.isChangingScene) return;
 
         var input = host.input;
@@ -50,6 +52,7 @@ public sealed partial class MainMenuManager : IUpdate
 
     private void MapKeys(InputState input)
     {
+        var before = selectedLevelButton;
         var overlay = levelMapUI?.GetComponent<MenuPanel>();
         if (Pressed(MenuNavigation.pageLeft, input)) Page(levelSetOne, -1);
         else if (Pressed(MenuNavigation.pageRight, input)) Page(levelSetTwo, 1);
@@ -61,7 +64,38 @@ public sealed partial class MainMenuManager : IUpdate
         else if (focusedMenuButton is null && selectedLevelButton is not null && Pressed(MenuNavigation.left, input)) WalkPath(-1);
         else if (focusedMenuButton is null && selectedLevelButton is not null && Pressed(MenuNavigation.right, input)) WalkPath(1);
         else if (Direction(input) is { } d && overlay is not null) MoveFocus(Candidates(overlay, WorldButtons(activeLevelSet)), d);
+        if (selectedLevelButton != before) KeepSelectedInView();
         ShowLevelFocus();
+    }
+
+    // A map taller than the view scrolls, within its limits, so that the level the keys chose shows.
+    private void KeepSelectedInView()
+    {
+        if (selectedLevelButton?.GetComponent<UIRect>() is not { } button || menuScrollContent is null || levelSelectCanvas is null) return;
+        if (menuScrollConfiner is not { levelMapUpper: { } upper, levelMapLower: { } lower }) return;
+        var mapY = levelSelectCanvas.anchoredPosition.Y;
+        var shown = -menuScrollContent.anchoredPosition.Y - mapY;
+        var room = MainMenuScene.bandHeight * 0.5f - MainMenuScene.levelButtonSize * 0.5f;
+        var y = button.anchoredPosition.Y - MainMenuScene.bandCentre;
+        var wanted = Math.Clamp(shown, y - room, y + room);
+        wanted = Math.Clamp(wanted, Math.Min(0f, lower.anchoredPosition.Y - mapY), Math.Max(0f, upper.anchoredPosition.Y - mapY));
+        if (wanted != shown) menuScrollContent.anchoredPosition = new Vec2(menuScrollContent.anchoredPosition.X, -(mapY + wanted));
+    }
+
+    // The wheel and drags scroll nothing under a pop-up: the scroll view rests while one is up.
+    private void HoldScrollUnderPopUp()
+    {
+        if (menuScrollRect is null) return;
+        if (activePopUp is not null && menuScrollRect.enabled)
+        {
+            menuScrollRect.enabled = false;
+            scrollHeldForPopUp = true;
+        }
+        else if (activePopUp is null && scrollHeldForPopUp)
+        {
+            scrollHeldForPopUp = false;
+            if (!isCanvasSwitching && activeCanvas is not null && scrollableCanvases.Contains(activeCanvas)) menuScrollRect.enabled = true;
+        }
     }
 
     // Left/Right along the world's path; past either end to the other world.
@@ -72,7 +106,7 @@ public sealed partial class MainMenuManager : IUpdate
         var next = at + step;
         if (at >= 0 && next >= 0 && next < buttons.Count)
         {
-            SelectLevelButton(buttons[next]);
+            if (!Unlocking(buttons[next])) SelectLevelButton(buttons[next]);
             return;
         }
 
@@ -91,7 +125,8 @@ public sealed partial class MainMenuManager : IUpdate
     private void SelectAfterPaging()
     {
         var buttons = WorldButtons(activeLevelSet);
-        if (buttons.Count > 0 && selectedLevelButton is null) SelectLevelButton(pageSelection > 0 ? buttons[0] : buttons[^1]);
+        var first = buttons.Count == 0 ? null : pageSelection > 0 ? buttons[0] : buttons[^1];
+        if (first is not null && selectedLevelButton is null && !Unlocking(first)) SelectLevelButton(first);
         pageSelection = 0;
         SetFocus(null);
         ShowLevelFocus();
@@ -151,7 +186,7 @@ public sealed partial class MainMenuManager : IUpdate
             case MenuButton b:
                 SetFocus(b);
                 break;
-            case LevelSelectButton level:
+            case LevelSelectButton level when !Unlocking(level):
                 SetFocus(null);
                 if (level != selectedLevelButton) SelectLevelButton(level);
                 break;
@@ -173,6 +208,9 @@ public sealed partial class MainMenuManager : IUpdate
 
         return list;
     }
+
+    // A level still to shake open is not selected by keys: its pulse would cut the shake short.
+    private bool Unlocking(LevelSelectButton button) => levelsToPlayUnlockAnimation.Contains(button.levelName);
 
     private static Vec2 PlaceOf(GameObject go) => go.GetComponent<UIRect>()?.rect.center ?? Vec2.Zero;
 

@@ -111,6 +111,9 @@ public sealed partial class MainMenuManager
 
     public void LevelSelectButtonPress(LevelSelectButton button)
     {
+        // A button still to shake open takes no press: its press animation would cut the shake short, and
+        // only the shake's end gives input back.
+        if (levelsToPlayUnlockAnimation.Contains(button.levelName)) return;
         if (GameManager.instance is not { } gm || !gm.ButtonPress(button.animator)) return;
         if (unlockingLevelSelection)
         {

@@ -45,6 +45,8 @@ public sealed partial class MainMenuManager
         popUpGame?.DisableUIInput();
         tintBackground?.SetActive(true);
         yield return Wait.Seconds(popUpRaiseSeconds);
+        // Dismissed while it was rising (the key hint ended by an early press): nothing to show.
+        if (activePopUp != popUpMenu) yield break;
         popUpMenu.SetActive(true);
         popUpGame?.EnableUIInput();
     }
@@ -52,7 +54,10 @@ public sealed partial class MainMenuManager
     public IEnumerator DismissPopUpMenu(bool switchToMainMenu, bool reenableUI)
     {
         var popUp = activePopUp;
-        if (popUp is null) yield break;
+        // A second dismissal of the pop-up already going (a double press of its Back) would end after it
+        // and take the next pop-up's tint and place with it.
+        if (popUp is null || popUp == dismissingPopUp) yield break;
+        dismissingPopUp = popUp;
         var animator = popUp.GetComponentInChildren<Animator>(includeInactive: true);
         if (animator is not null && animator.HasState(UIScript.slidingDownState))
         {
@@ -63,8 +68,11 @@ public sealed partial class MainMenuManager
         popUp.SetActive(false);
         if (switchToMainMenu) tintBackground?.SetActive(false);
         if (reenableUI) popUpGame?.EnableUIInput();
-        activePopUp = null;
+        dismissingPopUp = null;
+        if (activePopUp == popUp) activePopUp = null;
     }
+
+    private GameObject? dismissingPopUp;
 
     public void RaiseUnlockKeyPopUp() => StartRoutine(RaisePopUpMenu(unlockKeyPopUp));
 
@@ -171,15 +179,23 @@ public sealed partial class MainMenuManager
 
     public void PlayUnlockKeysTutorialAnimation()
     {
-        // Over the tint, where it already is on screen, so the player can press it.
-        if (keyButton is not null && popUpsCanvas is not null) keyButton.SetParent(popUpsCanvas.transform, keepScreenPlace: true);
         StartRoutine(RaisePopUpMenu(keyArrow?.gameObject));
+        StartRoutine(LiftKeyButtonOverTheTint());
+    }
+
+    // The key button goes over the tint, where it is on screen, once the map is in view: the hint comes as
+    // the map arrives, a frame before its first move brings the overlay into view.
+    private IEnumerator LiftKeyButtonOverTheTint()
+    {
+        while (isCanvasSwitching) yield return null;
+        if (activePopUp is null || activePopUp != keyArrow?.gameObject || keyButton is null || popUpsCanvas is null) yield break;
+        keyButton.SetParent(popUpsCanvas.transform, keepScreenPlace: true);
     }
 
     public void DismissUnlockKeysTutorialAnimation()
     {
         if (activePopUp is null || activePopUp != keyArrow?.gameObject) return;
-        if (keyButton is not null && levelMapUI is not null) keyButton.SetParent(levelMapUI.transform, keepScreenPlace: true);
+        if (keyButton is not null && levelMapUI is not null && keyButton.transform.parent != levelMapUI.transform) keyButton.SetParent(levelMapUI.transform, keepScreenPlace: true);
         StartRoutine(DismissPopUpMenu(false, false));
     }
 

@@ -52,6 +52,9 @@ public sealed partial class MainMenuManager
         if (!DataManager.IsLevelUnlocked(firstLevelOfWorldTwo)) DataManager.SetLevelUnlocked(firstLevelOfWorldTwo);
         DataManager.WriteSaveData();
         PlayerPreferenceManager.worldUnlockAnimPlayed = true;
+        // Shown where it can be seen: the unlock of a restored save comes as the game starts on its opening
+        // menu, and waits there (saved already) until the player opens the map.
+        while (levelSelectCanvas is not null && (activeCanvas != levelSelectCanvas || isCanvasSwitching)) yield return null;
         worldUnlockTwoAnim?.Play(unlockWorldState);
         var game = GameManager.instance;
         game?.DisableUIInput();

@@ -142,6 +142,10 @@ public sealed partial class MainMenuManager
         if (levelMapUI is null || parent is null) return;
         if (levelMapUI.transform.parent != parent.transform) levelMapUI.SetParent(parent.transform, keepScreenPlace: false);
         levelMapUI.anchoredPosition = Vec2.Zero;
+        // Floating, it stays beneath the pop-ups and their tint, which take every press while one is up.
+        if (popUpsCanvas is not null && popUpsCanvas.transform.parent == levelMapUI.transform.parent
+            && levelMapUI.transform.GetSiblingIndex() > popUpsCanvas.transform.GetSiblingIndex())
+            levelMapUI.transform.SetSiblingIndex(popUpsCanvas.transform.GetSiblingIndex());
     }
 
     public IEnumerator SetLevelMapUIFixedDuringLerp()
@@ -193,7 +197,18 @@ public sealed partial class MainMenuManager
         if (masterCanvasScaler is not null) masterCanvasScaler.matchWidthOrHeight = 0f;
         if (levelSelectCanvas is not null) levelSelectCanvas.anchoredPosition += new Vec2(0f, tabletShift);
         if (creditsCanvas is not null) creditsCanvas.anchoredPosition -= new Vec2(0f, tabletShift);
+        ShiftScrollMarkers(tabletShift);
         tabletLayoutApplied = true;
+    }
+
+    // The scroll limits' markers stand in the moving content beside the screens: they move with them.
+    private void ShiftScrollMarkers(float shift)
+    {
+        if (menuScrollConfiner is not { } c) return;
+        foreach (var (marker, sign) in new[] { (c.levelMapUpper, 1f), (c.levelMapLower, 1f), (c.creditsUpper, -1f), (c.creditsLower, -1f) })
+        {
+            if (marker is not null) marker.anchoredPosition += new Vec2(0f, sign * shift);
+        }
     }
 
     public void SpacingBetweenLevelMaps()
@@ -221,11 +236,14 @@ public sealed partial class MainMenuManager
     /// </summary>
     public void RelayoutForView()
     {
+        // Not during a move: the lock may be riding the worlds' panel; the next frame tries again.
+        if (isCanvasSwitching) return;
         if (tabletLayoutApplied)
         {
             if (masterCanvasScaler is not null) masterCanvasScaler.matchWidthOrHeight = 1f;
             if (levelSelectCanvas is not null) levelSelectCanvas.anchoredPosition -= new Vec2(0f, tabletShift);
             if (creditsCanvas is not null) creditsCanvas.anchoredPosition += new Vec2(0f, tabletShift);
+            ShiftScrollMarkers(-tabletShift);
             tabletLayoutApplied = false;
         }
 

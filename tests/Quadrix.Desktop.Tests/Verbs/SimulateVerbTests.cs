@@ -172,7 +172,7 @@ public sealed class SimulateVerbTests : IDisposable
         Assert.Equal(ProgressState.unlocked, DataManager.GetState("World-2-1"));
     }
 
-    public static TheoryData<string, string?, string?> MenuWalks => new()
+    public static TheoryData<string, string, string?> MenuWalks => new()
     {
         // Play opens the map on world one with the first level selected; back returns (the selection stays);
         // back again asks to quit.

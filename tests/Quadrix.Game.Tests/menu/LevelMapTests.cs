@@ -1,4 +1,5 @@
 using Quadrix.Engine.Input;
+using Quadrix.Engine.Objects;
 using Quadrix.Engine.UI;
 using Quadrix.Game.flow;
 using Quadrix.Game.menu;
@@ -15,8 +16,8 @@ namespace Quadrix.Game.Tests.menu;
 [Collection("GameManager")]
 public class LevelMapTests
 {
-    private static GameFlowFixture Game(int keys = 1) => new(
-        s => s.levelNotTriggeringUnlockingKeys = ["Tutorial", "A", "B", "C", "K", "W"],
+    private static GameFlowFixture Game(int keys = 1, bool keyHint = false, int worldTwoAt = 20, string[]? extraButtons = null, int columns = 6) => new(
+        s => s.levelNotTriggeringUnlockingKeys = keyHint ? [] : ["Tutorial", "A", "B", "C", "K", "W"],
         startingKeys: keys,
         catalogue:
         [
@@ -29,7 +30,9 @@ public class LevelMapTests
         ],
         menu: m =>
         {
-            m.worldOne = ["Tutorial", "A", "B", "C", "K"];
+            m.worldOne = ["Tutorial", "A", "B", "C", "K", .. extraButtons ?? []];
+            m.columns = columns;
+            m.starsToUnlockWorldTwo = worldTwoAt;
             m.worldTwo = ["W"];
             m.defaultLevelWorldOne = "Tutorial";
             m.defaultLevelWorldTwo = "W";
@@ -79,11 +82,11 @@ public class LevelMapTests
         Assert.Equal("About C", menu.startLevelText!.text);
         Assert.False(menu.playNowObject!.activeSelf);
         var dots = menu.dotsRenderer!;
-        Assert.NotEmpty(dots.pool.activeObjects);
+        Assert.NotEmpty(dots.pool!.activeObjects);
 
         // Every dot lies between C and one of the two levels it needs.
         Vec2 At(string l) => Button(f, l).GetComponent<UIRect>()!.anchoredPosition;
-        foreach (var dot in dots.pool.activeObjects)
+        foreach (var dot in dots.pool!.activeObjects)
         {
             var p = dot.GetComponent<UIRect>()!.anchoredPosition + dots.GetComponent<UIRect>()!.anchoredPosition;
             Assert.True(OnSegment(p, At("C"), At("A")) || OnSegment(p, At("C"), At("B")), $"a dot at {p}");
@@ -92,7 +95,7 @@ public class LevelMapTests
         // Another selection clears every dot at once.
         Button(f, "A").OnBtnClicked();
         f.Step();
-        Assert.Empty(dots.pool.activeObjects.Where(d => d.activeSelf && OnSegment(d.GetComponent<UIRect>()!.anchoredPosition, At("C"), At("B"))));
+        Assert.DoesNotContain(dots.pool!.activeObjects, d => OnSegment(d.GetComponent<UIRect>()!.anchoredPosition + dots.GetComponent<UIRect>()!.anchoredPosition, At("C"), At("B")));
     }
 
     private static bool OnSegment(Vec2 p, Vec2 a, Vec2 b)
@@ -289,11 +292,116 @@ public class LevelMapTests
         f.RunUntil(() => f.gm.uiinputEnabled && menu.pendingUnlockAnimations.Count == 0);
         Assert.False(Button(f, "K").lockedimage!.activeSelf);
         Assert.Same(Button(f, "K"), menu.selectedLevelButton);
-        Assert.Empty(menu.dotsRenderer!.pool.activeObjects);
+        Assert.Empty(menu.dotsRenderer!.pool!.activeObjects);
         Assert.True(DataManager.IsLevelUnlocked("K"));
 
         menu.KeyButtonPress(null);
         f.RunUntil(() => menu.extraUnlockKeyPopUp!.activeSelf && f.gm.uiinputEnabled);
         Assert.True(menu.choosingLevelToUnlock);
+    }
+
+    private static GameObject? HitAt(GameFlowFixture f, UIRect target)
+    {
+        var canvas = target.rootCanvas!;
+        return f.host.eventSystem.RaycastScreen(canvas.CanvasToScreen(target.rect.center));
+    }
+
+    [Fact]
+    public void While_a_pop_up_is_up_the_maps_controls_lie_under_its_tint()
+    {
+        using var f = Game();
+        f.ArriveInMenu(levelMap: true);
+        var menu = Menu(f);
+        var back = menu.levelMapUI!.transform.Find("Back Button")!.gameObject.GetComponent<UIRect>()!;
+        Assert.True(HitAt(f, back)!.transform.IsChildOf(back.transform));
+
+        menu.OptionsButtonPress(null);
+        f.RunUntil(() => menu.optionsmenu!.activeSelf && f.gm.uiinputEnabled);
+
+        var hit = HitAt(f, back)!;
+        Assert.False(hit.transform.IsChildOf(back.transform), $"the back button took the press, through {hit.name}");
+        Assert.True(hit.transform.IsChildOf(menu.popUpsCanvas!.transform));
+    }
+
+    [Fact]
+    public void The_key_hint_on_arrival_leaves_the_key_button_on_screen_over_the_tint_where_a_click_reaches_it()
+    {
+        using var f = Game(keyHint: true);
+        f.ArriveInMenu();
+        f.ArriveInLevel("Tutorial");
+        f.gm.LoadLevelMap();
+        f.RunUntil(() => f.gm.currentScene == GameManager.mainMenuScene && !f.gm.isChangingScene && f.gm.uiinputEnabled);
+        var menu = Menu(f);
+        f.Run(0.5f);
+        Assert.Same(menu.keyArrow!.gameObject, menu.shownPopUp);
+
+        var key = menu.keyButton!;
+        var view = key.rootCanvas!.rectTransform.rect;
+        Assert.True(view.Contains(key.rect.center), $"the key button is off the view, at {key.rect.center}");
+        Assert.True(HitAt(f, key)!.transform.IsChildOf(key.transform));
+        key.GetComponent<Quadrix.Game.level.MenuButton>()!.Press();
+        f.Run(0.5f);
+        Assert.Same(menu.unlockKeyPopUp, menu.shownPopUp);
+        Assert.Same(menu.levelMapUI!.transform, key.transform.parent);
+    }
+
+    [Fact]
+    public void A_press_on_a_level_still_to_shake_open_is_ignored_so_its_shake_ends_and_gives_input_back()
+    {
+        using var f = Game();
+        f.ArriveInMenu();
+        f.ArriveInLevel("Tutorial");
+        f.gm.CompleteLevel("Tutorial");
+        f.gm.LoadLevelMap();
+        f.RunUntil(() => f.gm.mainMenuManager is { } m && m.levelButtons["A"].animator!.IsInState(LevelSelectButton.unlockAnimName));
+        // Input is on in this moment when world two opens alongside; the press must not cut the shake.
+        f.gm.EnableUIInput();
+        Button(f, "A").OnBtnClicked();
+        Assert.True(Button(f, "A").animator!.IsInState(LevelSelectButton.unlockAnimName));
+
+        f.RunUntil(() => Menu(f).pendingUnlockAnimations.Count == 0 && f.gm.uiinputEnabled, seconds: 8f);
+        Assert.False(f.gm.playingCinematicAfterSceneLoad);
+    }
+
+    [Fact]
+    public void World_two_opened_by_a_restored_save_waits_for_the_map_to_show_its_unlock_and_the_opening_menu_takes_input()
+    {
+        using var f = Game(worldTwoAt: 2);
+        f.ArriveInMenu();
+        foreach (var l in new[] { "Tutorial", "A" }) DataManager.SetLevelCompleted(l);
+        DataManager.WriteSaveData();
+        f.ArriveInMenu();
+        var menu = Menu(f);
+        Assert.True(PlayerPreferenceManager.worldUnlockAnimPlayed);
+        Assert.True(DataManager.IsLevelUnlocked(MainMenuManager.firstLevelOfWorldTwo));
+        f.Run(3f);
+        Assert.True(f.gm.uiinputEnabled);
+        Assert.False(menu.worldUnlockTwoAnim!.IsInState(MainMenuManager.unlockWorldState));
+        Assert.Equal(2, menu.worldNumber);
+
+        menu.PlayButtonPress(null);
+        f.RunUntil(() => menu.worldUnlockTwoAnim.IsInState(MainMenuManager.unlockWorldState));
+        Assert.Equal("map", menu.screenName);
+        Assert.False(f.gm.uiinputEnabled);
+        f.Run(2.1f);
+        Assert.True(f.gm.uiinputEnabled);
+        Assert.Equal("W", menu.selectedLevelButton!.levelName);
+    }
+
+    [Fact]
+    public void On_a_map_taller_than_the_view_the_keys_scroll_the_chosen_level_into_view()
+    {
+        using var f = Game(extraButtons: ["X1", "X2", "X3", "X4", "X5"], columns: 1);
+        f.ArriveInMenu(levelMap: true);
+        var menu = Menu(f);
+        var view = menu.GetComponent<UIRect>()!.rect;
+        for (var i = 0; i < 9; i++)
+        {
+            f.Press(Key.Right);
+            var shown = menu.selectedLevelButton!.GetComponent<UIRect>()!.rect;
+            Assert.True(view.Contains(shown.center), $"level {menu.selectedLevelButton.levelName} is off the view at {shown.center}");
+        }
+
+        Assert.Equal("X5", menu.selectedLevelButton!.levelName);
     }
 }

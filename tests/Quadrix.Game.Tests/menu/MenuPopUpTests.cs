@@ -52,6 +52,40 @@ public class MenuPopUpTests
     }
 
     [Fact]
+    public void A_second_press_of_back_during_the_slide_leaves_the_next_pop_up_alone()
+    {
+        using var f = new MenuFixture();
+        var m = f.manager;
+        f.Raise(m.optionsmenu!);
+        MenuFixture.Press(m.optionsmenu!, "Back");
+        f.Run(0.2f);
+        // The second dismissal of the same pop-up (input is on during the slide).
+        m.StartRoutine(m.DismissPopUpMenu(true, true));
+        f.Run(0.4f);
+        Assert.Null(m.shownPopUp);
+
+        f.Raise(m.optionsmenu!);
+        f.Run(0.6f);
+        Assert.Same(m.optionsmenu, m.shownPopUp);
+        Assert.True(m.optionsmenu!.activeSelf);
+        Assert.True(m.tintBackground!.activeSelf);
+    }
+
+    [Fact]
+    public void A_pop_up_dismissed_while_it_rises_never_shows()
+    {
+        using var f = new MenuFixture(keys: 1);
+        var m = f.manager;
+        m.PlayUnlockKeysTutorialAnimation();
+        f.Step();
+        // The key button pressed before the arrow has risen: the arrow goes, the explanation takes its place.
+        m.DismissUnlockKeysTutorialAnimation();
+        f.Run(1f);
+        Assert.False(m.keyArrow!.gameObject.activeSelf);
+        Assert.Null(m.shownPopUp);
+    }
+
+    [Fact]
     public void The_first_key_press_with_one_key_explains_keys_and_starts_the_choice_with_only_key_openable_levels_pressable()
     {
         using var f = new MenuFixture(keys: 1);

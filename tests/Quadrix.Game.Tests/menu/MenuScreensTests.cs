@@ -1,6 +1,5 @@
 using Quadrix.Engine.Input;
 using Quadrix.Engine.UI;
-using Quadrix.Game.flow;
 using Quadrix.Game.menu;
 using Quadrix.Game.Tests.flow;
 
@@ -77,7 +76,7 @@ public class MenuScreensTests
         RunUntilStill(f);
 
         Assert.Equal("opening", menu.screenName);
-        Assert.Equal(MapTarget(menu), -(MainMenuScene.mapY), 3);
+        Assert.Equal(-MainMenuScene.mapY, MapTarget(menu), 3);
         Assert.Equal(EasedEnd(menu, MapTarget(menu), 0f), ContentY(f), 3);
         Assert.Same(menu.levelSelectCanvas!.transform, menu.levelMapUI!.transform.parent);
         Assert.False(menu.menuScrollRect!.enabled);
@@ -163,6 +162,10 @@ public class MenuScreensTests
         Assert.Equal(MainMenuScene.creditsY - (tablet ? MainMenuManager.tabletShift : 0f), menu.creditsCanvas!.anchoredPosition.Y);
         Assert.Equal(page, menu.levelSetTwo!.anchoredPosition.X - menu.levelSetOne!.anchoredPosition.X, 2);
         Assert.Equal(page, menu.worldTwoLockedSymbol!.anchoredPosition.X, 2);
+        // The scroll limits move with their screens: the map's view stays where it opened.
+        var confiner = menu.menuScrollConfiner!;
+        Assert.Equal(menu.levelSelectCanvas.anchoredPosition.Y, (confiner.levelMapUpper!.anchoredPosition.Y + confiner.levelMapLower!.anchoredPosition.Y) / 2f, 2);
+        Assert.Equal(menu.creditsCanvas.anchoredPosition.Y, (confiner.creditsUpper!.anchoredPosition.Y + confiner.creditsLower!.anchoredPosition.Y) / 2f, 2);
     }
 
     [Fact]

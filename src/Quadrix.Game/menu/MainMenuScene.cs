@@ -305,8 +305,8 @@ public static class MainMenuScene
         face.AddComponent<UIRect>().StretchToParent();
         var image = face.AddComponent<Image>();
         image.sprite = MenuArt.levelButton;
-        // A shade under white, so the hover's brightening shows on the pale tile.
-        image.color = new Color(0.94f, 0.94f, 0.95f);
+        // A shade under white, so that the hover, which lifts it most of the way to white, shows on the pale tile.
+        image.color = new Color(0.88f, 0.88f, 0.9f);
 
         InterfaceBuilder.Text(go, "Number", number.ToString(System.Globalization.CultureInfo.InvariantCulture), centre, new Vec2(0f, 12f), size, 56f, MenuLook.ink);
 
@@ -333,6 +333,7 @@ public static class MainMenuScene
 
         var button = go.AddComponent<Button>();
         button.targetGraphic = image;
+        button.highlightedBrightening = 0.75f;
         go.AddComponent<Animator>().controller = MenuAnimations.levelButton;
         var levelButton = go.AddComponent<LevelSelectButton>();
         levelButton.levelName = level;

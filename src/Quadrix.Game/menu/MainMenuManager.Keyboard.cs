@@ -134,14 +134,24 @@ public sealed partial class MainMenuManager : IUpdate
 
     private void FocusPanel(MenuPanel? panel)
     {
+        if (focusedPanel is not null) lastFocus[focusedPanel] = focusedMenuButton;
         focusedPanel?.HideFocus();
         focusedPanel = panel;
         SetFocus(null);
         if (panel is null) return;
-        // On the map the focus starts on the selected level; elsewhere on the panel's first choice.
+        // Back on a screen, the focus is where it was (Options, after the options pop-up); the map starts on
+        // the selected level; elsewhere the panel's first choice.
+        if (lastFocus.TryGetValue(panel, out var was) && (was is null || (panel.buttons.Contains(was) && was.gameObject.activeInHierarchy)))
+        {
+            SetFocus(was);
+            return;
+        }
+
         if (panel.gameObject == levelMapUI?.gameObject) return;
         if (panel.buttons.Count > 0) SetFocus(panel.buttons[Math.Clamp(panel.defaultFocus, 0, panel.buttons.Count - 1)]);
     }
+
+    private readonly Dictionary<MenuPanel, MenuButton?> lastFocus = new();
 
     private void SetFocus(MenuButton? button)
     {

@@ -213,5 +213,20 @@ public class MenuScreensTests
         Assert.Equal("credits", menu.screenName);
         f.Step();
         Assert.Equal("Back Button", menu.keyboardFocus!.gameObject.name);
+
+        // Back on the opening menu the focus is where it was.
+        f.Press(Key.Escape);
+        RunUntilStill(f);
+        f.Step();
+        Assert.Equal("Credits Button", menu.keyboardFocus!.gameObject.name);
+        f.Press(Key.Up);
+        f.Press(Key.Enter);
+        f.RunUntil(() => menu.optionsmenu!.activeSelf && f.gm.uiinputEnabled);
+        f.Step();
+        Assert.True(menu.keyboardFocus!.transform.IsChildOf(menu.optionsmenu!.transform));
+        f.Press(Key.Escape);
+        f.RunUntil(() => menu.shownPopUp is null && f.gm.uiinputEnabled);
+        f.Step();
+        Assert.Equal("Options Button", menu.keyboardFocus!.gameObject.name);
     }
 }

@@ -18,8 +18,9 @@ public sealed class CheckForBackgroundTap : Component, IBeginDragHandler, IPoint
 
     public void OnBeginDrag(PointerEventData eventData) => isDragging = true;
 
-    // Taking the press is what brings the release here; the press itself does nothing.
-    public void OnPointerDown(PointerEventData eventData) { }
+    // Taking the press is what brings the release here. A new press also forgets a drag whose release went
+    // elsewhere (a swipe that began on a level button, which took that press and its release).
+    public void OnPointerDown(PointerEventData eventData) => isDragging = false;
 
     public void OnPointerUp(PointerEventData eventData)
     {

@@ -28,7 +28,8 @@ public sealed partial class MainMenuManager : IUpdate
         if (gm is null || gm.host != host) return;
         if (pageSelection != 0 && !isCanvasSwitching) SelectAfterPaging();
         HoldScrollUnderPopUp();
-        if (!gm.uiinputEnabled || gm.uiScript?.activePanel is not null || gm.isChangingScene) return;
+        // An ad card over the menu holds the interface and takes Enter itself.
+        if (!gm.uiinputEnabled || gm.uiScript?.activePanel is not null || gm.isChangingScene || !host.eventSystem.enabled) return;
 
         var input = host.input;
         var panel = activePopUp?.GetComponent<MenuPanel>() ?? (activePopUp is null ? activeCanvas?.GetComponent<MenuPanel>() : null);

@@ -155,8 +155,12 @@ public sealed partial class MainMenuManager
         PlayerPreferenceManager.lastLevelSetDay = other == levelSetOne;
     }
 
-    public void SwitchLevelOnScroll(float direction) =>
+    public void SwitchLevelOnScroll(float direction)
+    {
+        // A swipe area that reaches past the map's screen (a tall world) must not move the worlds from another screen.
+        if (activeCanvas != levelSelectCanvas || isCanvasSwitching) return;
         StartRoutine(SwitchLevelSet(direction == 1f ? levelSetOne : levelSetTwo, 0f, true));
+    }
 
     public IEnumerator SwitchLevelSet(UIRect? newActiveLevelSet, float delay, bool lerp)
     {
@@ -228,7 +232,7 @@ public sealed partial class MainMenuManager
         }
 
         // An instant switch leaves the scroll view as it is; the end of the move makes the screen scrollable again.
-        if (lerp && menuScrollRect is not null) menuScrollRect.enabled = true;
+        if (lerp && menuScrollRect is not null && activeCanvas is not null && scrollableCanvases.Contains(activeCanvas)) menuScrollRect.enabled = true;
         ReEnableUIAfterCanvasSwitch();
     }
 

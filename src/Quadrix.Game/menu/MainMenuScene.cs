@@ -176,7 +176,12 @@ public static class MainMenuScene
         var hologramButton = InterfaceBuilder.Child(menu, "Hologram Button");
         InterfaceBuilder.Place(hologramButton, centre, new Vec2(-520f, -20f), new Vec2(300f, 300f));
         CatchPointers(hologramButton);
-        hologramButton.AddComponent<Button>().onClick += manager.PlayerHologramButtonPress;
+        var spin = hologramButton.AddComponent<Button>();
+        spin.onClick += manager.PlayerHologramButtonPress;
+        // The hover lights the hologram itself, a shade under white at rest.
+        look.color = new Color(0.9f, 0.9f, 0.92f);
+        spin.targetGraphic = look;
+        spin.highlightedBrightening = 0.6f;
         manager.playerHologramButton = hologramButton;
 
         var title = InterfaceBuilder.Button(menu, "Title Button", "", centre, new Vec2(-520f, -250f), new Vec2(420f, 90f), MenuLook.quiet, Color.White, 40f);

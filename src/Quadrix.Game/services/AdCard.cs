@@ -82,9 +82,35 @@ public sealed class AdCard : Component, IUpdate, IDrawable
     /// <summary>The countdown shown during a sponsored break: whole seconds left, rounded up.</summary>
     public int secondsLeft => (int)MathF.Ceiling(MathF.Max(0f, (kind == AdCardKind.SponsoredBreak ? runSeconds : closeAfterSeconds) - elapsedSeconds));
 
+    // While the card is up the interface under it takes no pointer: a click on the card (its close button
+    // among them) would otherwise also press what lies beneath. The press that closes the card is ignored
+    // by the interface until the finger is lifted.
+    private bool holdsInterface;
+
+    protected override void Start()
+    {
+        if (closed || !host.eventSystem.enabled) return;
+        host.eventSystem.enabled = false;
+        holdsInterface = true;
+    }
+
+    protected override void OnDestroy() => ReleaseInterface();
+
+    private void ReleaseInterface()
+    {
+        if (!holdsInterface) return;
+        holdsInterface = false;
+        host.eventSystem.enabled = true;
+    }
+
     public void Update()
     {
-        if (closed) return;
+        if (closed)
+        {
+            ReleaseInterface();
+            return;
+        }
+
         elapsedSeconds += host.time.unscaledDeltaTime;
         if (failAfterSeconds >= 0f && elapsedSeconds >= failAfterSeconds)
         {

@@ -187,14 +187,31 @@ internal sealed class GameFlowFixture : IDisposable
     }
 }
 
-/// <summary>An input source that presses the keys queued for the next frame, once.</summary>
+/// <summary>An input source that presses the keys queued for the next frame, once, and taps (down, up a frame later).</summary>
 internal sealed class PressedKeys : Engine.Input.IInputSource
 {
     public readonly List<Engine.Input.Key> next = new();
+    private Vec2? tap;
+    private Vec2? releasing;
+
+    /// <summary>A tap at a screen pixel: down in the next frame, lifted in the one after.</summary>
+    public void Tap(Vec2 screenPixel) => tap = screenPixel;
 
     public void Poll(Engine.Input.InputState state, int frame)
     {
         foreach (var k in next) state.MarkPressed(k);
         next.Clear();
+        if (releasing is { } r)
+        {
+            state.AddTouch(new Engine.Input.Touch(0, r, Engine.Input.TouchPhase.Ended));
+            releasing = null;
+        }
+
+        if (tap is { } t)
+        {
+            state.AddTouch(new Engine.Input.Touch(0, t, Engine.Input.TouchPhase.Began));
+            releasing = t;
+            tap = null;
+        }
     }
 }

@@ -404,4 +404,80 @@ public class LevelMapTests
 
         Assert.Equal("X5", menu.selectedLevelButton!.levelName);
     }
+
+    // An interstitial over the map, as the ad layer would bring one, and its close button on the screen.
+    private static (Vec2 close, Quadrix.Game.services.AdCard card) CardOverTheMap(GameFlowFixture f)
+    {
+        Quadrix.Game.services.AdManager.LoadInterstitialVideo();
+        f.Run(0.1f);
+        Quadrix.Game.services.AdManager.ShowInterstitialVideo();
+        f.Run(0.1f);
+        var card = f.host.FindObjectOfType<Quadrix.Game.services.AdCard>()!;
+        return (Menu(f).GetComponent<UIRect>()!.rootCanvas!.CanvasToScreen(card.closeButton.position), card);
+    }
+
+    [Fact]
+    public void A_click_or_enter_on_an_ad_card_over_the_map_presses_nothing_beneath_it()
+    {
+        using var f = Game();
+        f.ArriveInMenu(levelMap: true);
+        var menu = Menu(f);
+        menu.SetUnlockingSelectionOn();
+        var (close, card) = CardOverTheMap(f);
+
+        // A click on the card where the map's back button lies, then on the close button once it shows.
+        var back = menu.levelMapUI!.transform.Find("Back Button")!.gameObject.GetComponent<UIRect>()!;
+        f.keys.Tap(back.rootCanvas!.CanvasToScreen(back.rect.center));
+        f.Run(0.1f);
+        f.Run(card.closeAfterSeconds);
+        f.keys.Tap(close);
+        f.Run(0.5f);
+
+        Assert.True(card.closed);
+        Assert.Equal("map", menu.screenName);
+        Assert.True(menu.choosingLevelToUnlock, "the click that closed the card tapped the map's background");
+
+        // Enter closes a card and does not also press the selected level.
+        menu.SetUnlockingSelectionOff();
+        var (_, second) = CardOverTheMap(f);
+        f.Run(second.closeAfterSeconds);
+        f.Press(Key.Enter);
+        f.Run(0.5f);
+        Assert.True(second.closed);
+        Assert.False(f.gm.isChangingScene);
+        Assert.True(f.host.eventSystem.enabled);
+    }
+
+    [Fact]
+    public void A_swipe_that_began_on_a_level_button_does_not_swallow_the_next_tap_on_the_background()
+    {
+        using var f = Game();
+        f.ArriveInMenu(levelMap: true);
+        var menu = Menu(f);
+        var swipe = menu.levelSelectCanvas!.GetComponentInChildren<CheckForBackgroundTap>()!;
+        var data = new PointerEventData(0);
+        // The level button took the press and its release; the background took the drag.
+        swipe.OnBeginDrag(data);
+        menu.SetUnlockingSelectionOn();
+
+        swipe.OnPointerDown(data);
+        swipe.OnPointerUp(data);
+
+        Assert.False(menu.choosingLevelToUnlock);
+    }
+
+    [Fact]
+    public void A_swipe_while_the_opening_menu_is_shown_moves_no_world()
+    {
+        using var f = Game();
+        f.ArriveInMenu();
+        var menu = Menu(f);
+        Assert.Equal("opening", menu.screenName);
+
+        menu.SwitchLevelOnScroll(-1f);
+        f.Run(1f);
+
+        Assert.Equal(1, menu.worldNumber);
+        Assert.False(menu.menuScrollRect!.enabled);
+    }
 }

@@ -248,7 +248,16 @@ public sealed partial class MainMenuManager
             g.playingCinematicAfterSceneLoad = true;
         }
 
-        StartRoutine(CustomUtilities.CallbackTimer(delay, PlayUnlockAnimation));
+        StartRoutine(UnlockAfter(delay));
+    }
+
+    // The wait starts once nothing holds the interface: an interstitial card shown as the map arrives would
+    // otherwise hide the paths and the shakes the player came back to see.
+    private IEnumerator UnlockAfter(float delay)
+    {
+        while (!host.eventSystem.enabled) yield return null;
+        yield return Wait.Seconds(delay);
+        PlayUnlockAnimation();
     }
 
     public void PlayUnlockAnimation()

@@ -87,7 +87,8 @@ public sealed class AdCard : Component, IUpdate, IDrawable
     // by the interface until the finger is lifted.
     private bool holdsInterface;
 
-    protected override void Start()
+    // From the moment the card is made: it may come in the frame a scene arrives, whose set-up asks at once.
+    protected override void Awake()
     {
         if (closed || !host.eventSystem.enabled) return;
         host.eventSystem.enabled = false;

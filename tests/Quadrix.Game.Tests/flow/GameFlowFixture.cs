@@ -137,8 +137,13 @@ internal sealed class GameFlowFixture : IDisposable
     {
         if (levelMap) gm.LoadLevelMap();
         else gm.LoadMainMenu();
-        // The menu turns input on as its first screen shows, before the fade-in is over; wait for both.
-        RunUntil(() => gm.currentScene == GameManager.mainMenuScene && gm.uiinputEnabled && !gm.isChangingScene && gm.fadeImage!.color.a == 0f && gm.levelLoadingCanvas?.activeSelf != true);
+        // The menu turns input on as its first screen shows, before the fade-in is over; wait for both. An ad
+        // card that comes with the arrival is closed as a player would, with Enter once it can be.
+        RunUntil(() =>
+        {
+            if (host.FindObjectOfType<AdCard>() is { closable: true }) keys.next.Add(Engine.Input.Key.Enter);
+            return gm.currentScene == GameManager.mainMenuScene && gm.uiinputEnabled && !gm.isChangingScene && gm.fadeImage!.color.a == 0f && gm.levelLoadingCanvas?.activeSelf != true;
+        });
     }
 
     /// <summary>Starts <paramref name="level"/> and runs until it has arrived and faded in.</summary>

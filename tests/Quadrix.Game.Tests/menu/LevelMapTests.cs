@@ -480,4 +480,29 @@ public class LevelMapTests
         Assert.Equal(1, menu.worldNumber);
         Assert.False(menu.menuScrollRect!.enabled);
     }
+
+    [Fact]
+    public void The_unlocks_handed_over_under_an_ad_card_start_their_second_only_when_the_card_is_closed()
+    {
+        using var f = Game();
+        f.ArriveInMenu(levelMap: true);
+        var menu = Menu(f);
+        var (_, card) = CardOverTheMap(f);
+        DataManager.SetLevelCompleted("Tutorial");
+
+        menu.SetLevelsToPlayUnlockAnimation(["A"], 1f, true);
+        f.Run(card.closeAfterSeconds + 1.5f);
+        Assert.False(Button(f, "A").animator!.IsInState(LevelSelectButton.unlockAnimName));
+        Assert.Empty(menu.dotsRenderer!.pool!.activeObjects);
+        Assert.False(f.gm.uiinputEnabled);
+
+        f.Press(Key.Enter);
+        Assert.True(card.closed);
+        var closedAt = f.host.time.timeAsDouble;
+        f.RunUntil(() => Button(f, "A").animator!.IsInState(LevelSelectButton.unlockAnimName));
+        Vec2 At(string l) => Button(f, l).GetComponent<UIRect>()!.anchoredPosition;
+        var expected = 1.0 + menu.dotsRenderer.TimeToDrawLine(At("Tutorial"), At("A")) + 0.5;
+        Assert.InRange(f.host.time.timeAsDouble - closedAt, expected - 0.05, expected + 0.05);
+        f.RunUntil(() => f.gm.uiinputEnabled && menu.pendingUnlockAnimations.Count == 0);
+    }
 }

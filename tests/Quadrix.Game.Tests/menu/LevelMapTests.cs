@@ -17,7 +17,12 @@ namespace Quadrix.Game.Tests.menu;
 public class LevelMapTests
 {
     private static GameFlowFixture Game(int keys = 1, bool keyHint = false, int worldTwoAt = 20, string[]? extraButtons = null, int columns = 6) => new(
-        s => s.levelNotTriggeringUnlockingKeys = keyHint ? [] : ["Tutorial", "A", "B", "C", "K", "W"],
+        s =>
+        {
+            s.levelNotTriggeringUnlockingKeys = keyHint ? [] : ["Tutorial", "A", "B", "C", "K", "W"];
+            // As shipped: the first level's completion counts an attempt and brings no interstitial.
+            s.levelsToPlayInterstitialAdAfterThirdAttempt = ["Tutorial"];
+        },
         startingKeys: keys,
         catalogue:
         [

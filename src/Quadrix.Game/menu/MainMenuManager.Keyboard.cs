@@ -24,8 +24,8 @@ public sealed partial class MainMenuManager : IUpdate
     public void Update()
     {
         if (laidOutFor != default && host.input.screenSize != laidOutFor) RelayoutForView();
-        var gm = GameManager.instance;
-        if (gm is null || gm.host != host) return;
+        var gm = game;
+        if (gm is null) return;
         if (pageSelection != 0 && !isCanvasSwitching) SelectAfterPaging();
         HoldScrollUnderPopUp();
         // An ad card over the menu holds the interface and takes Enter itself.
@@ -48,7 +48,7 @@ public sealed partial class MainMenuManager : IUpdate
     /// <summary>The back key on a pop-up: its own closing button, when it has one and is fully shown.</summary>
     private void PressPopUpCancel()
     {
-        if (GameManager.instance is { uiinputEnabled: true } && activePopUp?.GetComponent<MenuPanel>()?.cancel is { } cancel) cancel.Press();
+        if (game is { uiinputEnabled: true } && activePopUp?.GetComponent<MenuPanel>()?.cancel is { } cancel) cancel.Press();
     }
 
     private void MapKeys(InputState input)

@@ -114,7 +114,7 @@ public sealed partial class MainMenuManager
         // A button still to shake open takes no press: its press animation would cut the shake short, and
         // only the shake's end gives input back.
         if (levelsToPlayUnlockAnimation.Contains(button.levelName)) return;
-        if (GameManager.instance is not { } gm || !gm.ButtonPress(button.animator)) return;
+        if (!Pressed(button.animator)) return;
         if (unlockingLevelSelection)
         {
             LevelButtonKeyUnlock(button);
@@ -132,7 +132,7 @@ public sealed partial class MainMenuManager
 
     public void StartLevelButtonPress(Animator? animator)
     {
-        if (GameManager.instance is not { } gm || !gm.ButtonPress(animator)) return;
+        if (!Pressed(animator)) return;
         if (selectedLevelButton is { } selected && LevelDataManager.LevelExists(selected.levelName) && DataManager.IsLevelUnlocked(selected.levelName))
             StartRoutine(LoadLevel(selected.levelName, 0.2f));
     }
@@ -140,7 +140,7 @@ public sealed partial class MainMenuManager
     public IEnumerator LoadLevel(string levelName, float delay)
     {
         AnalyticsHelper.LogEvent("level start", new Dictionary<string, object> { ["level name"] = levelName });
-        var gm = GameManager.instance;
+        var gm = game;
         if (gm is not null) StartRoutine(gm.FadeOutAudio(0.1f));
         gm?.DisableUIInput();
         yield return Wait.Seconds(delay);
@@ -149,7 +149,7 @@ public sealed partial class MainMenuManager
 
     public void SlideLevelMapButtonPress(Animator? animator)
     {
-        if (GameManager.instance is not { } gm || !gm.ButtonPress(animator)) return;
+        if (!Pressed(animator)) return;
         var other = activeLevelSet == levelSetOne ? levelSetTwo : levelSetOne;
         StartRoutine(SwitchLevelSet(other, 0f, true));
         PlayerPreferenceManager.lastLevelSetDay = other == levelSetOne;
@@ -167,7 +167,7 @@ public sealed partial class MainMenuManager
         if (newActiveLevelSet == activeLevelSet || newActiveLevelSet is null) yield break;
         SelectLevelButton(null);
         isCanvasSwitching = true;
-        GameManager.instance?.DisableUIInput();
+        game?.DisableUIInput();
         if (menuScrollRect is not null) menuScrollRect.enabled = false;
         if (newActiveLevelSet == levelSetTwo)
         {
@@ -240,9 +240,9 @@ public sealed partial class MainMenuManager
     {
         levelsToPlayUnlockAnimation = levels;
         this.dotsVisible = dotsVisible;
-        if (GameManager.instance is { } gm) gm.recentlyUnlockedLevelsDirty = false;
+        if (game is { } gm) gm.recentlyUnlockedLevelsDirty = false;
         if (levels.Count == 0) return;
-        if (GameManager.instance is { } g)
+        if (game is { } g)
         {
             g.DisableUIInput();
             g.playingCinematicAfterSceneLoad = true;
@@ -281,7 +281,7 @@ public sealed partial class MainMenuManager
     {
         levelsToPlayUnlockAnimation.Remove(level);
         if (levelsToPlayUnlockAnimation.Count > 0) return;
-        if (GameManager.instance is { } gm)
+        if (game is { } gm)
         {
             gm.EnableUIInput();
             gm.playingCinematicAfterSceneLoad = false;
@@ -294,7 +294,7 @@ public sealed partial class MainMenuManager
 
     public void PlayUnlockedSound()
     {
-        if (GameManager.instance?.UIAudio is { } source) source.PlayOneShot(levelunlockedsound);
+        if (game?.UIAudio is { } source) source.PlayOneShot(levelunlockedsound);
     }
 
     public void UpdateLevelCompleteCounter()

@@ -32,9 +32,6 @@ public sealed partial class MainMenuManager
     /// <summary>The share text before the store link; it ends in two blanks.</summary>
     public const string shareTextStart = "Try out this challenging puzzle-platformer: Quadrix!  ";
 
-    // The game this menu belongs to (a tool or test may run other games on other hosts).
-    private GameManager? popUpGame => GameManager.instance is { } g && g.host == host ? g : null;
-
     // ------------------------------------------------------------------ raising and dismissing
 
     public IEnumerator RaisePopUpMenu(GameObject? popUpMenu)
@@ -42,13 +39,13 @@ public sealed partial class MainMenuManager
         // One pop-up at a time: a raise while one is up is dropped, not queued.
         if (activePopUp is not null || popUpMenu is null) yield break;
         activePopUp = popUpMenu;
-        popUpGame?.DisableUIInput();
+        game?.DisableUIInput();
         tintBackground?.SetActive(true);
         yield return Wait.Seconds(popUpRaiseSeconds);
         // Dismissed while it was rising (the key hint ended by an early press): nothing to show.
         if (activePopUp != popUpMenu) yield break;
         popUpMenu.SetActive(true);
-        popUpGame?.EnableUIInput();
+        game?.EnableUIInput();
     }
 
     public IEnumerator DismissPopUpMenu(bool switchToMainMenu, bool reenableUI)
@@ -67,7 +64,7 @@ public sealed partial class MainMenuManager
 
         popUp.SetActive(false);
         if (switchToMainMenu) tintBackground?.SetActive(false);
-        if (reenableUI) popUpGame?.EnableUIInput();
+        if (reenableUI) game?.EnableUIInput();
         dismissingPopUp = null;
         if (activePopUp == popUp) activePopUp = null;
     }
@@ -84,7 +81,7 @@ public sealed partial class MainMenuManager
 
     public void OptionsButtonPress(Animator? animator)
     {
-        if (PopUpPress(animator)) StartRoutine(RaisePopUpMenu(optionsmenu));
+        if (Pressed(animator)) StartRoutine(RaisePopUpMenu(optionsmenu));
     }
 
     public void OptionBackButtonPress(Animator? animator) => DismissOnPress(animator);
@@ -95,14 +92,14 @@ public sealed partial class MainMenuManager
 
     public void RewardedAdExhaustedOkayButtonPress(Animator? animator)
     {
-        if (!PopUpPress(animator)) return;
+        if (!Pressed(animator)) return;
         StartRoutine(DismissPopUpMenu(true, true));
         SetUnlockingSelectionOff();
     }
 
     public void ExtraUnlockKeyBackButtonPress(Animator? animator)
     {
-        if (!PopUpPress(animator)) return;
+        if (!Pressed(animator)) return;
         StartRoutine(DismissPopUpMenu(true, true));
         SetUnlockingSelectionOff();
     }
@@ -118,7 +115,7 @@ public sealed partial class MainMenuManager
 
     public void KeyButtonPress(Animator? animator)
     {
-        if (!PopUpPress(animator)) return;
+        if (!Pressed(animator)) return;
         UpdateKeysValueCounter();
         // A second press on the key button cancels the choice.
         if (unlockingLevelSelection)
@@ -142,7 +139,7 @@ public sealed partial class MainMenuManager
         }
 
         // Only one pop-up shows: when the explanation has just risen, these raises are dropped.
-        if (DataManager.keys != 0 || PlayerPreferenceManager.rewardsShownADay >= (popUpGame?.rewardsPerDayLimit ?? 0)) popUpGame?.CheckRewardedAdLimit();
+        if (DataManager.keys != 0 || PlayerPreferenceManager.rewardsShownADay >= (game?.rewardsPerDayLimit ?? 0)) game?.CheckRewardedAdLimit();
         else StartRoutine(RaisePopUpMenu(extraUnlockKeyPopUp));
 
         SetUnlockingSelectionOn();
@@ -203,8 +200,8 @@ public sealed partial class MainMenuManager
 
     public void WatchAdButtonPress(Animator? animator)
     {
-        if (!PopUpPress(animator)) return;
-        popUpGame?.DisableUIInput();
+        if (!Pressed(animator)) return;
+        game?.DisableUIInput();
         // When a video starts, its end is reported by the ad layer (completed, or failed / closed early).
         if (!AdLogic.ToRewardExtraKey()) OnRewardedVideoShowFailed();
     }
@@ -227,22 +224,22 @@ public sealed partial class MainMenuManager
     /// <summary>The music switch goes by its label, the sound switch by the stored preference.</summary>
     public void MusicButtonPress(Animator? animator)
     {
-        if (!PopUpPress(animator)) return;
+        if (!Pressed(animator)) return;
         if (musicontext is { activeInHierarchy: true })
         {
             SetMusicTextOff();
-            popUpGame?.SetMusicOff();
+            game?.SetMusicOff();
         }
         else
         {
             SetMusicTextOn();
-            popUpGame?.SetMusicOn(1f);
+            game?.SetMusicOn(1f);
         }
     }
 
     public void AudioButtonPress(Animator? animator)
     {
-        if (!PopUpPress(animator)) return;
+        if (!Pressed(animator)) return;
         if (PlayerPreferenceManager.playAudio)
         {
             SetAudioTextOff();
@@ -257,37 +254,37 @@ public sealed partial class MainMenuManager
 
     public void CustomerSupportButtonPress(Animator? animator)
     {
-        if (!PopUpPress(animator)) return;
+        if (!Pressed(animator)) return;
         AnalyticsHelper.LogEvent("Customer Support Button Pressed");
         OpenMenuLink(customerSupportLink);
     }
 
     public void DiscordButtonPress(Animator? animator)
     {
-        if (PopUpPress(animator)) Invoke(nameof(DiscordButtonAction), linkActionDelay);
+        if (Pressed(animator)) Invoke(nameof(DiscordButtonAction), linkActionDelay);
     }
 
     public void DiscordButtonAction() => OpenMenuLink(discordLink);
 
     public void FernhollowButtonPress(Animator? animator)
     {
-        if (PopUpPress(animator)) Invoke(nameof(FernhollowButtonAction), linkActionDelay);
+        if (Pressed(animator)) Invoke(nameof(FernhollowButtonAction), linkActionDelay);
     }
 
     public void FernhollowButtonAction() => OpenMenuLink(fernhollowStorePage);
 
     public void RateButtonPress(Animator? animator)
     {
-        if (!PopUpPress(animator)) return;
-        if (popUpGame is { } g) g.rateBoxCallFromMenu = true;
+        if (!Pressed(animator)) return;
+        if (game is { } g) g.rateBoxCallFromMenu = true;
         Invoke(nameof(RateButtonAction), linkActionDelay);
     }
 
-    public void RateButtonAction() => popUpGame?.RateBox();
+    public void RateButtonAction() => game?.RateBox();
 
     public void ShareButtonPress(Animator? animator)
     {
-        if (!PopUpPress(animator)) return;
+        if (!Pressed(animator)) return;
         AnalyticsHelper.LogEvent("social share");
         Invoke(nameof(ShareButtonAction), linkActionDelay);
     }
@@ -321,7 +318,7 @@ public sealed partial class MainMenuManager
 
     public void InstaButtonPress(Animator? animator)
     {
-        if (!PopUpPress(animator)) return;
+        if (!Pressed(animator)) return;
         AnalyticsHelper.LogEvent("Instagram Link");
         Invoke(nameof(InstaButtonAction), linkActionDelay);
     }
@@ -330,7 +327,7 @@ public sealed partial class MainMenuManager
 
     public void FacebookButtonPress(Animator? animator)
     {
-        if (!PopUpPress(animator)) return;
+        if (!Pressed(animator)) return;
         AnalyticsHelper.LogEvent("Facebook Link");
         Invoke(nameof(FacebookButtonAction), linkActionDelay);
     }
@@ -339,15 +336,15 @@ public sealed partial class MainMenuManager
 
     public void DataPrivacyButtonPress(Animator? animator)
     {
-        if (PopUpPress(animator)) OpenMenuLink(privacyPolicyLink);
+        if (Pressed(animator)) OpenMenuLink(privacyPolicyLink);
     }
 
     public void PrivacyPolicyButtonPress()
     {
-        if (PopUpPress(null)) OpenMenuLink(privacyPolicyLink);
+        if (Pressed(null)) OpenMenuLink(privacyPolicyLink);
     }
 
-    public void EngineDataPolicyButtonPress(Animator? animator) => PopUpPress(animator);
+    public void EngineDataPolicyButtonPress(Animator? animator) => Pressed(animator);
 
     public void SetMusicTextOn() => ShowSwitchLabel(musicontext, musicofftext);
 
@@ -359,11 +356,9 @@ public sealed partial class MainMenuManager
 
     // ------------------------------------------------------------------ helpers
 
-    private bool PopUpPress(Animator? animator) => popUpGame?.ButtonPress(animator) == true;
-
     private void DismissOnPress(Animator? animator)
     {
-        if (PopUpPress(animator)) StartRoutine(DismissPopUpMenu(true, true));
+        if (Pressed(animator)) StartRoutine(DismissPopUpMenu(true, true));
     }
 
     private void OpenMenuLink(string url) => ExternalLinks.Open(host.services.urlOpener, url, GameManager.instance?.screenMessages);

@@ -93,7 +93,7 @@ public sealed partial class MainMenuManager
 
     public void TitleTagButtonPress(Animator? animator)
     {
-        if (PopUpPress(animator)) StartRoutine(RaisePopUpMenu(titletagmenu));
+        if (Pressed(animator)) StartRoutine(RaisePopUpMenu(titletagmenu));
     }
 
     public void TitleTagBackButtonPress(Animator? animator) => DismissOnPress(animator);

@@ -39,7 +39,7 @@ public sealed partial class MainMenuManager
         else SetAudioTextOff();
         if (PlayerPreferenceManager.playMusic) SetMusicTextOn();
         else SetMusicTextOff();
-        MainBackgroundTransition = GameManager.instance?.MainBackground?.GetComponent<Animator>();
+        MainBackgroundTransition = game?.MainBackground?.GetComponent<Animator>();
         activeLevelSet = levelSetOne;
         scrollableCanvases = new List<UIRect>();
         if (levelSelectCanvas is not null) scrollableCanvases.Add(levelSelectCanvas);
@@ -76,7 +76,7 @@ public sealed partial class MainMenuManager
     public IEnumerator SwitchCanvas(UIRect? newActiveCanvas, float delay, bool lerp, float yDelta)
     {
         isCanvasSwitching = true;
-        GameManager.instance?.DisableUIInput();
+        game?.DisableUIInput();
         // The wait always ends in a later frame, a delay of 0 too.
         if (delay > 0f) yield return Wait.Seconds(delay);
         else yield return null;
@@ -125,7 +125,7 @@ public sealed partial class MainMenuManager
     public void ReEnableUIAfterCanvasSwitch()
     {
         isCanvasSwitching = false;
-        if (GameManager.instance is { playingCinematicAfterSceneLoad: false } gm) gm.EnableUIInput();
+        if (game is { playingCinematicAfterSceneLoad: false } gm) gm.EnableUIInput();
         if (activeCanvas is not null && activeCanvas == levelSelectCanvas) SetLevelMapUIFloating();
         if (activeCanvas is not null && scrollableCanvases.Contains(activeCanvas)) SetScrollable();
         ShowSlideDirection();
@@ -271,24 +271,24 @@ public sealed partial class MainMenuManager
         }
 
         if (activeCanvas != menuCanvas) SwitchToOpeningMenu(true);
-        else GameManager.instance?.uiScript?.RaiseExitMenu();
+        else game?.uiScript?.RaiseExitMenu();
     }
 
     public void BackButtonPress()
     {
-        if (GameManager.instance is not { } gm || !gm.ButtonPress(null)) return;
+        if (!Pressed(null)) return;
         StartRoutine(SwitchCanvas(menuCanvas, 0f, true, 0f));
     }
 
     public void PlayButtonPress(Animator? animator)
     {
-        if (GameManager.instance is not { } gm || !gm.ButtonPress(animator)) return;
-        SwitchToLevelMap(selectedLevelButton?.levelName ?? gm.lastLevelPlayed, 0f, true);
+        if (!Pressed(animator)) return;
+        SwitchToLevelMap(selectedLevelButton?.levelName ?? game?.lastLevelPlayed ?? GameManager.defaultSelectedLevel, 0f, true);
     }
 
     public void CreditsButtonPress(Animator? animator)
     {
-        if (GameManager.instance is not { } gm || !gm.ButtonPress(animator)) return;
+        if (!Pressed(animator)) return;
         StartRoutine(SwitchCanvas(creditsCanvas, 0f, true, 0f));
         AnalyticsHelper.LogEvent("Credits Button Pressed");
     }

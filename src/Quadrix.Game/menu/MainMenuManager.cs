@@ -109,6 +109,12 @@ public sealed partial class MainMenuManager : Component, IRewardedVideoListener
     /// <summary>The maker's page in the app store, opened by the store-page button.</summary>
     public string fernhollowStorePage = "";
 
+    /// <summary>The game this menu belongs to (a tool or test may run other games on other hosts); null when none.</summary>
+    private flow.GameManager? game => flow.GameManager.instance is { } g && g.host == host ? g : null;
+
+    /// <summary>The gate of every button handler: the game manager's press (click and animation), false while input is off.</summary>
+    private bool Pressed(Animator? animator) => game?.ButtonPress(animator) == true;
+
     // ------------------------------------------------------------------ read-only views for tools and tests
 
     /// <summary>The pop-up being raised, shown or dismissed; null when none.</summary>

@@ -1,7 +1,6 @@
 using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.UI;
-using Quadrix.Game.flow;
 using Quadrix.Game.level;
 
 namespace Quadrix.Game.menu;

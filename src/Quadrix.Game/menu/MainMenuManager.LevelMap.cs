@@ -4,7 +4,6 @@ using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Routines;
 using Quadrix.Engine.UI;
 using Quadrix.Game.core;
-using Quadrix.Game.flow;
 using Quadrix.Game.progress;
 using Quadrix.Game.services;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Objects;
-using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Routines;
 using Quadrix.Engine.UI;
 using Quadrix.Game.core;
@@ -32,9 +31,6 @@ public sealed class DotsRenderer : Component
     /// <summary>Canvas units across the default dot picture.</summary>
     public const float defaultDotSize = 20f;
 
-    private static readonly Color dotFill = new(1f, 0.96f, 0.86f);
-    private static readonly Color dotRim = new(0.20f, 0.17f, 0.22f);
-    private static readonly Lazy<Sprite> dotSprite = new(PaintDot);
 
     private CustomUtilities.SceneObjectPool? dotPool;
 
@@ -68,7 +64,7 @@ public sealed class DotsRenderer : Component
         var rect = root.AddComponent<UIRect>();
         rect.sizeDelta = new Vec2(defaultDotSize, defaultDotSize);
         var image = root.AddComponent<Image>();
-        image.sprite = dotSprite.Value;
+        image.sprite = MenuArt.dot;
         image.raycastTarget = false; // the dots lie over the map and must not catch its presses
     });
 
@@ -192,13 +188,5 @@ public sealed class DotsRenderer : Component
         var length = d.Length();
         if (length <= maxDistance || length == 0f) return target;
         return current + d / length * maxDistance;
-    }
-
-    private static Sprite PaintDot()
-    {
-        var p = new SpritePainter(64, 64);
-        p.Circle(0.5f, 0.5f, 0.48f, dotRim);
-        p.Circle(0.5f, 0.5f, 0.36f, dotFill);
-        return p.ToSprite("menu/dot", 64);
     }
 }

@@ -56,7 +56,7 @@ public static class MenuArt
     /// <summary>A chevron pointing right on a faint disc; flipped for left.</summary>
     public static Sprite slideArrow => chevron.Value;
 
-    /// <summary>A small white dot (tinted by whoever draws it).</summary>
+    /// <summary>A dot of the map's dotted paths: warm white with a dark rim.</summary>
     public static Sprite dot => dotPicture.Value;
 
     /// <summary>World one: a bright sky, block clouds up high, soft green hills low down.</summary>
@@ -281,10 +281,12 @@ public static class MenuArt
         return p.ToSprite("menu/slide-arrow", 128);
     }
 
+    // A warm-white disc with a dark rim, so the paths read on the day sky and the evening one alike.
     private static Sprite PaintDot()
     {
         var p = new SpritePainter(32, 32);
-        p.Circle(0.5f, 0.5f, 0.44f, Color.White);
+        p.Circle(0.5f, 0.5f, 0.48f, new Color(0.20f, 0.17f, 0.22f));
+        p.Circle(0.5f, 0.5f, 0.36f, new Color(1f, 0.96f, 0.86f));
         return p.ToSprite("menu/dot", 32);
     }
 

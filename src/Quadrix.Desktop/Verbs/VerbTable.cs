@@ -102,6 +102,20 @@ internal static class VerbTable
             details = "Benchmarks: engine (200 tumbling boxes through our layer and through the bare physics engine), levels (the sandbox levels replayed headless, the crowded field of pushable blocks last; simulated seconds per wall second).",
         };
 
+        var verifyLevels = new Verb(
+            "verify-levels",
+            "Replay every catalogue level headless with its solution and print a table of the results.",
+            "quadrix verify-levels",
+            Array.Empty<VerbOption>(),
+            0,
+            0,
+            VerifyLevelsVerb.Run)
+        {
+            details = "Each level's solution is content/levels/NAME.script beside its level file. The table gives level, won, seconds to the fit and frames; "
+                + "the last line is one JSON object with the totals (levels, won, failed, seconds_to_fit, frames, failed_levels, passed). "
+                + "Exit 1, naming the levels, when a level fails to load, lacks a solution or is not won by it, or a world's level file is not in the catalogue.",
+        };
+
         var save = new Verb(
             "save",
             "Show, back up, restore or reset the player's progress, keys and preferences.",
@@ -115,6 +129,6 @@ internal static class VerbTable
                 + "(only the three save files, each at most 1 MiB, in an archive of at most 4 MiB). backup never writes over a save file it backs up.",
         };
 
-        return new VerbSet(new[] { game, play, replay, simulate, screenshot, bench, save }, game);
+        return new VerbSet(new[] { game, play, replay, simulate, screenshot, verifyLevels, bench, save }, game);
     }
 }

@@ -338,7 +338,7 @@ public static partial class LevelParser
                 var eq = t.text.IndexOf('=', StringComparison.Ordinal);
                 var field = eq < 0 ? t.text : t.text[..eq];
                 if (eq <= 0 || !fieldsForKind.Contains(field) || !seen.Add(field))
-                    throw new Refusal(line, t.column, $"expected {string.Join(", ", fieldsForKind.Select(f => f + "="))} (each once) for a {kind}, found '{t.text}'");
+                    throw new Refusal(line, t.column, $"expected {string.Join(", ", fieldsForKind.Select(f => f + "="))} (each once) for {(kind == LevelPieceKind.actor ? "an" : "a")} {kind}, found '{t.text}'");
                 var value = t.text[(eq + 1)..];
                 var valueCol = t.column + eq + 1;
                 switch (field)

@@ -121,7 +121,7 @@ public static partial class LevelSceneBuilder
         var lowerKeyY = m + keySize / 2f + 10f;
         tutorial.leftHand = Hand(prompts, "Left Hand", TutorialArt.LeftHand, left, new Vec2(m + b + g + b / 2f, top + 4f));
         var walk = Group(prompts, "Walk Arrow");
-        Picture(walk, "Picture", TutorialArt.WalkArrow, left, new Vec2(sideX, top + handSize + 60f), new Vec2(arrowSize * 1.6f, arrowSize * 1.6f));
+        Picture(walk, "Picture", TutorialArt.WalkArrow, left, new Vec2(sideX, top + handSize + 80f), new Vec2(arrowSize * 1.6f, arrowSize * 1.6f));
         tutorial.rightLeftPromptArrow = walk;
         var walkKeys = Group(walk, "Keys");
         Picture(walkKeys, "A", TutorialArt.KeyA, left, new Vec2(keysX + keySize / 2f, upperKeyY), new Vec2(keySize, keySize));
@@ -135,7 +135,7 @@ public static partial class LevelSceneBuilder
         var jumpKeysX = -m - b - 40f;
         tutorial.rightHand = Hand(prompts, "Right Hand", TutorialArt.RightHand, right, new Vec2(jumpX, top + 4f));
         var jump = Group(prompts, "Jump Arrow");
-        Picture(jump, "Picture", TutorialArt.JumpArrow, right, new Vec2(jumpX, top + handSize + 70f), new Vec2(arrowSize, arrowSize));
+        Picture(jump, "Picture", TutorialArt.JumpArrow, right, new Vec2(jumpX, top + handSize + 110f), new Vec2(arrowSize, arrowSize));
         tutorial.jumpPromptArrow = jump;
         var jumpKeys = Group(jump, "Keys");
         Picture(jumpKeys, "W", TutorialArt.KeyW, right, new Vec2(jumpKeysX - keySize / 2f, upperKeyY), new Vec2(keySize, keySize));

@@ -74,18 +74,25 @@ public static class TutorialArt
             p.RoundedRect(Math.Min(X(x0), X(x1)) - grow, y0 - grow, Math.Max(X(x0), X(x1)) + grow, y1 + grow, r + grow, c);
         void Knuckle(float x, float y, float r, float grow, Color c) => p.Circle(X(x), y, r + grow, c);
 
+        void Thumb(float grow, Color c) => p.Line(new Vector2(X(0.36f), 0.62f), new Vector2(X(0.22f), 0.47f), 0.13f + 2f * grow, c);
+
         foreach (var (grow, colour) in new[] { (0.035f, rim), (0f, skin) })
         {
-            Box(0.43f, 0.04f, 0.57f, 0.56f, 0.07f, grow, colour);     // the index finger
-            Box(0.36f, 0.40f, 0.80f, 0.80f, 0.10f, grow, colour);     // the back of the hand
-            Knuckle(0.64f, 0.43f, 0.075f, grow, colour);              // curled fingers
-            Knuckle(0.76f, 0.46f, 0.065f, grow, colour);
-            Box(0.24f, 0.50f, 0.40f, 0.66f, 0.07f, grow, colour);     // the thumb, along the side
-            Box(0.38f, 0.80f, 0.78f, 0.96f, 0.03f, grow, grow > 0f ? colour : InterfaceArt.button); // the cuff
+            Box(0.42f, 0.04f, 0.57f, 0.56f, 0.075f, grow, colour);    // the index finger
+            Box(0.32f, 0.38f, 0.84f, 0.82f, 0.12f, grow, colour);     // the back of the hand
+            Knuckle(0.63f, 0.39f, 0.075f, grow, colour);              // the curled fingers
+            Knuckle(0.73f, 0.40f, 0.07f, grow, colour);
+            Knuckle(0.81f, 0.43f, 0.06f, grow, colour);
+            Thumb(grow, colour);
+            Box(0.34f, 0.82f, 0.82f, 0.97f, 0.03f, grow, grow > 0f ? colour : InterfaceArt.button); // the cuff
         }
 
+        // Creases between the curled fingers.
+        p.Line(new Vector2(X(0.68f), 0.36f), new Vector2(X(0.68f), 0.47f), 0.02f, rim.WithAlpha(0.5f));
+        p.Line(new Vector2(X(0.775f), 0.37f), new Vector2(X(0.775f), 0.48f), 0.02f, rim.WithAlpha(0.5f));
+
         // The nail, so the finger reads as pointing away from the wrist.
-        p.RoundedRect(0.46f, 0.07f, 0.54f, 0.16f, 0.035f, new Color(0.93f, 0.82f, 0.80f));
+        p.RoundedRect(Math.Min(X(0.455f), X(0.535f)), 0.07f, Math.Max(X(0.455f), X(0.535f)), 0.16f, 0.035f, new Color(0.93f, 0.82f, 0.80f));
         return p.ToSprite("tutorial/" + name, size);
     }
 

@@ -1,4 +1,3 @@
-using Quadrix.Engine.Input;
 using Quadrix.Game.flow;
 using Quadrix.Game.level.tutorial;
 using Quadrix.Game.movement;

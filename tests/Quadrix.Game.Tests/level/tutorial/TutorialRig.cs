@@ -34,7 +34,8 @@ internal sealed class TutorialRig : IDisposable
         LevelScenes.Open(host, LevelFixture.Parse(levelText), new LevelTemplates(BlockTemplatesData.Load(LevelFixture.assets)!));
     }
 
-    public GameManager gm => GameManager.instance!;
+    /// <summary>This host's game manager.</summary>
+    public GameManager gm => GameManager.instance is { } g && g.host == host ? g : throw new InvalidOperationException("the level has no game manager of its own");
 
     public TutorialAnimations tutorial => host.FindObjectsOfType<TutorialAnimations>().Single();
 

@@ -6,6 +6,7 @@ using Quadrix.Engine.Objects;
 using Quadrix.Engine.Routines;
 using Quadrix.Game.character;
 using Quadrix.Game.flow;
+using Quadrix.Game.movement;
 using Quadrix.Game.progress;
 
 namespace Quadrix.Game.level.tutorial;
@@ -61,7 +62,7 @@ public sealed class TutorialAnimations : Component
         {
             if (character is null) continue;
             character.enabled = false;
-            character.GetComponent<movement.BlockController>()!.enabled = false;
+            if (character.GetComponent<BlockController>() is { } controller) controller.enabled = false;
             character.GetComponent<EyesController>()?.DisableEyes();
         }
     }

@@ -4,7 +4,8 @@ namespace Quadrix.Game.character;
 
 /// <summary>
 /// The character's sound effects, synthesised in code: a rising chirp for the jump, a soft low thump
-/// for a landing, a two-note sparkle for a type or size change, and the three sounds of the goal. Made
+/// for a landing, a two-note sparkle for a type or size change, a bright "ding-ding!" for a character that
+/// wakes up in a level's opening cinematic, and the three sounds of the goal. Made
 /// once and shared; the same every run.
 /// </summary>
 public static class CharacterSounds
@@ -17,6 +18,7 @@ public static class CharacterSounds
     private static readonly Lazy<AudioClip> fittingIn = new(() => Make("fitting-in", 0.6f, FittingInSample));
     private static readonly Lazy<AudioClip> fittedIn = new(() => Make("fitted-in", 0.4f, FittedInSample));
     private static readonly Lazy<AudioClip> levelComplete = new(() => Make("level-complete", 0.9f, LevelCompleteSample));
+    private static readonly Lazy<AudioClip> awakening = new(() => Make("awakening", 0.42f, AwakeningSample));
 
     public static AudioClip Jump => jump.Value;
 
@@ -29,6 +31,8 @@ public static class CharacterSounds
     public static AudioClip FittedIn => fittedIn.Value;
 
     public static AudioClip LevelComplete => levelComplete.Value;
+
+    public static AudioClip Awakening => awakening.Value;
 
     private static AudioClip Make(string name, float seconds, Func<float, float, float> sample)
     {
@@ -99,5 +103,17 @@ public static class CharacterSounds
         var decay = k == notes.Length - 1 ? 0.3f : 0.1f;
         var f = notes[k];
         return 0.3f * Envelope(local, 0.004f, decay) * (MathF.Sin(2f * MathF.PI * f * t) + 0.3f * MathF.Sin(4f * MathF.PI * f * t));
+    }
+
+    // Surprise: a quick upward slide into two bell-like notes a fourth apart (G5, then C6), with a soft breath of noise.
+    private static float AwakeningSample(float t, float d)
+    {
+        var slide = t < 0.05f ? 0.25f * MathF.Sin(GlidePhase(t, 392f, 784f, 0.05f)) * Envelope(t, 0.004f, 0.03f) : 0f;
+        var second = t >= 0.11f;
+        var f = second ? 1046.5f : 783.99f;
+        var local = second ? t - 0.11f : t;
+        var bell = MathF.Sin(2f * MathF.PI * f * t) + 0.3f * MathF.Sin(2f * MathF.PI * 2.01f * f * t) + 0.12f * MathF.Sin(2f * MathF.PI * 3f * f * t);
+        var breath = 0.05f * Noise(t) * Envelope(t, 0.002f, 0.02f);
+        return slide + 0.26f * bell * Envelope(local, 0.003f, second ? 0.11f : 0.05f) + breath;
     }
 }

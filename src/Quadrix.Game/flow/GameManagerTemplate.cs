@@ -1,8 +1,10 @@
+using Quadrix.Engine.Animation;
 using Quadrix.Engine.Audio;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
 using Quadrix.Engine.UI;
 using Quadrix.Game.level;
+using Quadrix.Game.level.tutorial;
 using Quadrix.Game.movement;
 
 namespace Quadrix.Game.flow;
@@ -10,7 +12,8 @@ namespace Quadrix.Game.flow;
 /// <summary>
 /// The recipe of the game manager's object: the <see cref="GameManager"/> with its music and interface
 /// sound sources; below it the touch-controls canvas with the movement-controls group and its three
-/// buttons (left and right at the bottom left, jump at the bottom right), the in-level interface and
+/// buttons (left and right at the bottom left, jump at the bottom right; each with the ring and animator a
+/// tutorial blinks it with), the in-level interface and
 /// messages (<see cref="InLevelInterface"/>), and, over everything, the loading canvas with the fade image.
 /// </summary>
 public static class GameManagerTemplate
@@ -88,6 +91,17 @@ public static class GameManagerTemplate
         image.raycastTarget = false;
         var button = go.AddComponent<TouchButton>();
         button.buttonImage = image;
+
+        // The ring a tutorial makes blink ("ControllerBlinking") to show the button; clear at rest ("Default").
+        var ring = group.host.CreateObject(TutorialClips.blinkRingPath, go.transform);
+        var ringRect = ring.AddComponent<UIRect>();
+        ringRect.StretchToParent();
+        ringRect.pivot = new Vec2(0.5f, 0.5f);
+        var ringImage = ring.AddComponent<Image>();
+        ringImage.sprite = TutorialArt.BlinkRing;
+        ringImage.color = Color.White.WithAlpha(0f);
+        ringImage.raycastTarget = false;
+        go.AddComponent<Animator>().controller = TutorialClips.buttonController;
         return button;
     }
 }

@@ -68,14 +68,7 @@ public static partial class LevelSceneBuilder
             var route = level.routes[piece.route!];
             var npc = scene.Instantiate(templates.Npc(piece.size));
             Place(npc, piece);
-            var script = npc.GetComponent<npcScript>()!;
-            script.WPradius = route.radius ?? script.WPradius;
-            script.waypoints = route.points.Select((p, i) =>
-            {
-                var marker = scene.CreateObject($"Waypoint {route.name} {i}");
-                marker.transform.position = new Vec3(p.position, 0f);
-                return new npcScript.WayPoint { transform = marker.transform, waitTime = p.wait };
-            }).ToArray();
+            SetWaypoints(scene, npc.GetComponent<npcScript>()!, route);
         }
 
         foreach (var piece in level.PiecesOf(LevelPieceKind.platform))
@@ -93,6 +86,18 @@ public static partial class LevelSceneBuilder
                 return marker.transform;
             }).ToArray();
         }
+    }
+
+    /// <summary>The NPC walks <paramref name="route"/>: one marker object per waypoint.</summary>
+    private static void SetWaypoints(SceneBuilder scene, npcScript script, LevelRoute route)
+    {
+        script.WPradius = route.radius ?? script.WPradius;
+        script.waypoints = route.points.Select((p, i) =>
+        {
+            var marker = scene.CreateObject($"Waypoint {route.name} {i}");
+            marker.transform.position = new Vec3(p.position, 0f);
+            return new npcScript.WayPoint { transform = marker.transform, waitTime = p.wait };
+        }).ToArray();
     }
 
     private static void BuildAmbience(SceneBuilder scene, LevelFile level, GameObject player)

@@ -13,7 +13,8 @@ namespace Quadrix.Game.level.build;
 /// by a few large boxes for the physics, see <see cref="TerrainColliders"/>), the pushable blocks, the
 /// character and the goal's outline; the groups sit under one "Blocks" object with the level's occupancy
 /// grid. The NPC blocks, moving platforms, mirror and scale blocks, camera and its zones, clouds and time
-/// scale are built by the part in LevelSceneBuilder.Mechanics.cs.
+/// scale are built by the part in LevelSceneBuilder.Mechanics.cs; the actors, the opening cinematic and the
+/// control prompts of a level that teaches by LevelSceneBuilder.Tutorial.cs.
 /// </summary>
 public static partial class LevelSceneBuilder
 {
@@ -46,24 +47,31 @@ public static partial class LevelSceneBuilder
         var player = scene.Instantiate(templates.Character(level.player.size));
         Place(player, level.player);
         player.transform.localRotation = level.player.angle;
+        var playerScript = player.GetComponent<PlayerScript>()!;
         if (level.wake is { } wake)
         {
-            var ps = player.GetComponent<PlayerScript>()!;
-            ps.playerStartsAwake = wake.startsAwake;
-            ps.playerWakeDelay = wake.delay;
-            ps.playerWakeTime = wake.time;
+            playerScript.playerStartsAwake = wake.startsAwake;
+            playerScript.playerWakeDelay = wake.delay;
+            playerScript.playerWakeTime = wake.time;
         }
 
+        // With cues the cinematic wakes the character; once woken it is awake at once.
+        if (level.cues.Count > 0) playerScript.playerStartsAwake = true;
+
+        GameObject? outline = null;
         if (level.goal is { } goal)
         {
-            var outline = scene.Instantiate(templates.Goal(goal.size));
+            outline = scene.Instantiate(templates.Goal(goal.size));
             outline.transform.localPosition = new Vec3(goal.centre, 0f);
             // Without an entry line the character is drawn straight into the outline.
             templates.PlaceGoalEntry(outline, level.goalEntry ?? goal.centre);
         }
 
         BuildMovers(scene, level, templates);
+        var characters = new Dictionary<string, PlayerScript> { [LevelParser.playerCharacterName] = playerScript };
+        BuildActors(scene, level, templates, characters);
         BuildAmbience(scene, level, player);
+        BuildTutorial(scene, level, templates, characters, outline);
     }
 
     private static void Place(GameObject block, LevelPiece piece)

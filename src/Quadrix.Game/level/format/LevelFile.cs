@@ -51,5 +51,11 @@ public sealed class LevelFile
     /// <summary>The scale blocks' durations, or null for the standard ones.</summary>
     public ScaleTimes? scaleTimes { get; init; }
 
+    /// <summary>The opening cinematic's cues in the order of the file (empty: no cinematic).</summary>
+    public IReadOnlyList<LevelCue> cues { get; init; } = Array.Empty<LevelCue>();
+
+    /// <summary>The areas that bring up the control prompts (empty: no prompts).</summary>
+    public IReadOnlyList<PromptArea> prompts { get; init; } = Array.Empty<PromptArea>();
+
     public IEnumerable<LevelPiece> PiecesOf(LevelPieceKind kind) => pieces.Where(p => p.kind == kind);
 }

@@ -14,7 +14,7 @@ public static partial class LevelParser
     /// <summary>The block type names a legend may give: the type specifiers' own names.</summary>
     public static readonly IReadOnlyList<string> typeNames = Enum.GetNames<BlockTypeSpecifier>();
 
-    private const string headerKeys = "name, wake, camera, goal, route, zone, clouds, timescale, mirror, scale";
+    private const string headerKeys = "name, wake, camera, goal, route, zone, clouds, timescale, mirror, scale, cue, prompt";
 
     /// <summary>Parses <paramref name="text"/>; on failure returns null and says why in <paramref name="error"/>.</summary>
     public static LevelFile? Parse(string text, string file, out LevelError? error)
@@ -50,6 +50,8 @@ public static partial class LevelParser
     private sealed record LegendEntry(char glyph, LevelPieceKind kind, int size, BlockTypeSpecifier blockType, string? route, int line, int column)
     {
         public string? tag { get; init; }
+
+        public string? actorName { get; init; }
 
         public float angle { get; init; }
     }
@@ -129,7 +131,7 @@ public static partial class LevelParser
             var keyWords = Split(keyPart, col);
             if (keyWords.Count == 0) throw new Refusal(line, col, $"expected a header key ({headerKeys}) before ':'");
             var key = keyWords[0].text;
-            if (key != "route" && keyWords.Count > 1) throw new Refusal(line, keyWords[1].column, $"expected ':' after '{key}'");
+            if (key is not ("route" or "prompt") && keyWords.Count > 1) throw new Refusal(line, keyWords[1].column, $"expected ':' after '{key}'");
             if (key is "name" or "wake" or "camera" or "goal" or "clouds" or "timescale" or "mirror" or "scale")
             {
                 if (seenKeys.TryGetValue(key, out var first)) throw new Refusal(line, col, $"expected '{key}' only once (it is already given on line {first})");
@@ -161,6 +163,12 @@ public static partial class LevelParser
                     break;
                 case "clouds" or "timescale" or "mirror" or "scale":
                     ReadAmbience(key, line, args, restColumn);
+                    break;
+                case "cue":
+                    ReadCue(line, args, restColumn);
+                    break;
+                case "prompt":
+                    ReadPrompt(line, keyWords, args, restColumn);
                     break;
                 default:
                     throw new Refusal(line, keyWords[0].column, $"expected a header key ({headerKeys}), found '{key}'");
@@ -305,15 +313,16 @@ public static partial class LevelParser
             if (legend.TryGetValue(glyph, out var prior))
                 throw new Refusal(line, col, $"expected a new legend character ('{glyph}' is already given on line {prior.line})");
             var words = Split(trimmed[1..], eqCol + 1);
-            if (words.Count == 0) throw new Refusal(line, eqCol + 1, "expected a kind after '=': terrain, block, player, goal, npc or platform");
+            if (words.Count == 0) throw new Refusal(line, eqCol + 1, "expected a kind after '=': terrain, block, player, goal, npc, platform or actor");
             if (!Enum.TryParse<LevelPieceKind>(words[0].text, ignoreCase: false, out var kind) || !Enum.IsDefined(kind))
-                throw new Refusal(line, words[0].column, $"expected a kind: terrain, block, player, goal, npc or platform, found '{words[0].text}'");
+                throw new Refusal(line, words[0].column, $"expected a kind: terrain, block, player, goal, npc, platform or actor, found '{words[0].text}'");
 
             var size = 1;
             var type = BlockTypeSpecifier.defaultType;
             string? route = null;
             string? tag = null;
             var angle = 0f;
+            string? actorName = null;
             var seen = new HashSet<string>();
             var fieldsForKind = kind switch
             {
@@ -321,6 +330,7 @@ public static partial class LevelParser
                 LevelPieceKind.player => new[] { "size", "type", "angle" },
                 LevelPieceKind.goal => new[] { "size" },
                 LevelPieceKind.npc => new[] { "size", "type", "route" },
+                LevelPieceKind.actor => new[] { "name", "size", "type", "route" },
                 _ => new[] { "route" },
             };
             foreach (var t in words.Skip(1))
@@ -328,7 +338,7 @@ public static partial class LevelParser
                 var eq = t.text.IndexOf('=', StringComparison.Ordinal);
                 var field = eq < 0 ? t.text : t.text[..eq];
                 if (eq <= 0 || !fieldsForKind.Contains(field) || !seen.Add(field))
-                    throw new Refusal(line, t.column, $"expected {string.Join(", ", fieldsForKind.Select(f => f + "="))} (each once) for a {kind}, found '{t.text}'");
+                    throw new Refusal(line, t.column, $"expected {string.Join(", ", fieldsForKind.Select(f => f + "="))} (each once) for {(kind == LevelPieceKind.actor ? "an" : "a")} {kind}, found '{t.text}'");
                 var value = t.text[(eq + 1)..];
                 var valueCol = t.column + eq + 1;
                 switch (field)
@@ -339,6 +349,9 @@ public static partial class LevelParser
                         break;
                     case "tag":
                         tag = ReadTag(line, value, valueCol);
+                        break;
+                    case "name":
+                        actorName = ReadActorName(line, value, valueCol);
                         break;
                     case "angle":
                         angle = InRange(line, new Token(value, valueCol), "an angle in degrees", -LevelLimits.largestAngle, LevelLimits.largestAngle);
@@ -359,7 +372,9 @@ public static partial class LevelParser
 
             if (kind is LevelPieceKind.npc or LevelPieceKind.platform && route is null)
                 throw new Refusal(line, words[0].column, $"expected 'route=NAME' for a {kind}");
-            legend[glyph] = new LegendEntry(glyph, kind, size, type, route, line, col) { tag = tag, angle = angle };
+            if (kind == LevelPieceKind.actor && actorName is null)
+                throw new Refusal(line, words[0].column, $"expected 'name=NAME' for an actor ({string.Join(", ", actorNames)})");
+            legend[glyph] = new LegendEntry(glyph, kind, size, type, route, line, col) { tag = tag, angle = angle, actorName = actorName };
         }
 
         // ---- grid ----------------------------------------------------------------------------------
@@ -424,12 +439,16 @@ public static partial class LevelParser
                         }
                     }
 
-                    var piece = new LevelPiece(entry.kind, ch, c, height - r - h, entry.size, entry.blockType, entry.route, line, c + 1) { width = w, tag = entry.tag, angle = entry.angle };
+                    var piece = new LevelPiece(entry.kind, ch, c, height - r - h, entry.size, entry.blockType, entry.route, line, c + 1) { width = w, tag = entry.tag, angle = entry.angle, actorName = entry.actorName };
                     if (entry.kind == LevelPieceKind.player)
                     {
                         if (player is not null)
                             throw new Refusal(line, c + 1, $"expected exactly one player character, found a second one (the first is at {player.line}:{player.column})");
                         player = piece;
+                    }
+                    else if (entry.kind == LevelPieceKind.actor)
+                    {
+                        AddActor(piece);
                     }
                     else if (entry.kind == LevelPieceKind.goal)
                     {
@@ -464,6 +483,7 @@ public static partial class LevelParser
             }
 
             foreach (var (zone, cell, column) in zoneLookAts) CheckInside(cell.x, cell.y, width, height, zone.line, column, "the zone's 'at'");
+            CheckCinematic(width, height, goal is not null);
 
             return new LevelFile
             {
@@ -483,6 +503,8 @@ public static partial class LevelParser
                 timeScale = timeScale,
                 mirrorInterval = mirrorInterval,
                 scaleTimes = scaleTimes,
+                cues = cues.Select(c => c.cue).ToArray(),
+                prompts = prompts.Select(p => p.area).ToArray(),
             };
         }
 

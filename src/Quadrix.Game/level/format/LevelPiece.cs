@@ -29,6 +29,9 @@ public sealed record LevelPiece(
     /// <summary>The piece's starting rotation in degrees, counter-clockwise (the character's only; else 0).</summary>
     public float angle { get; init; }
 
+    /// <summary>An actor's name, by which the level's cues call it; null for every other kind.</summary>
+    public string? actorName { get; init; }
+
     /// <summary>World position of the piece's centre (one world unit per cell).</summary>
     public Vector2 centre => new(x + width * 0.5f, y + (kind == LevelPieceKind.platform ? 0.5f : size * 0.5f));
 }

@@ -20,4 +20,7 @@ public enum LevelPieceKind
 
     /// <summary>A moving platform that shuttles along a route of stops.</summary>
     platform,
+
+    /// <summary>A named demonstration character: an NPC block that sleeps until the level's cues wake it.</summary>
+    actor,
 }

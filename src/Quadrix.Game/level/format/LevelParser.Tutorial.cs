@@ -90,8 +90,9 @@ public static partial class LevelParser
 
         /// <summary>
         /// Once the grid is read: the cues name characters that are there, every character is woken once and
-        /// before it moves or grows, the cinematic wakes the player's character (so no 'wake' line goes with
-        /// it), and the prompt areas lie in the grid; the goal's prompts need a goal.
+        /// before it moves or grows, the cinematic wakes and moves the player's character (so no 'wake' line
+        /// goes with it) and shows the movement buttons before they blink, and the prompt areas lie in the
+        /// grid; the goal's prompts need a goal.
         /// </summary>
         private void CheckCinematic(int width, int height, bool hasGoal)
         {
@@ -129,6 +130,12 @@ public static partial class LevelParser
                     throw new Refusal(wakeLine, 1, "expected no 'wake' line in a level with cues (its cues wake the character)");
                 if (!woken.ContainsKey(playerCharacterName))
                     throw new Refusal(cues[0].cue.line, 1, $"expected a 'cue: TIME wake {playerCharacterName}' line (with cues, the character sleeps until one wakes it)");
+                if (!cues.Any(c => c.cue.action == CueAction.move && c.cue.name == playerCharacterName))
+                    throw new Refusal(cues[0].cue.line, 1, $"expected a 'cue: TIME move {playerCharacterName}' line (with cues, the character takes no input until one moves it)");
+                if (cues.FirstOrDefault(c => c.cue.action == CueAction.controls).cue is not { } controls)
+                    throw new Refusal(cues[0].cue.line, 1, "expected a 'cue: TIME controls' line (with cues, the movement buttons stay hidden until it)");
+                if (cues.FirstOrDefault(c => c.cue.action == CueAction.buttons && c.cue.time < controls.time) is ({ } early, var earlyColumn))
+                    throw new Refusal(early.line, earlyColumn, $"expected 'buttons' at or after the 'controls' cue at {controls.time.ToString(System.Globalization.CultureInfo.InvariantCulture)} s (hidden buttons cannot be seen blinking)");
             }
 
             foreach (var (area, fromCol, toCol) in prompts)

@@ -15,6 +15,7 @@ public sealed class ButtonPromptTests
         cue: 0 wake PC
         cue: 0.1 controls
         cue: 0.2 buttons
+        cue: 30 move PC        // the buttons are watched, not the character
         legend:
         # = terrain
         P = player

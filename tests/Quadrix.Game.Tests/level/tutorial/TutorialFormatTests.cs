@@ -81,6 +81,11 @@ public class TutorialFormatTests
         { "cue: 1 wake jumpNPC\ncue: 2 controls\n" + legend + grid, 1, 1, "expected a 'cue: TIME wake PC' line (with cues, the character sleeps until one wakes it)" },
         { "wake: delay=1 time=1\ncue: 1 wake PC\ncue: 1 wake jumpNPC\n" + legend + grid, 1, 1, "expected no 'wake' line in a level with cues (its cues wake the character)" },
 
+        // With cues the character takes input and the buttons show only when a cue says so, and they blink once shown.
+        { "cue: 1 wake jumpNPC\ncue: 1 wake PC\ncue: 2 controls\n" + legend + grid, 1, 1, "expected a 'cue: TIME move PC' line (with cues, the character takes no input until one moves it)" },
+        { "cue: 1 wake jumpNPC\ncue: 1 wake PC\ncue: 2 move jumpNPC\ncue: 2 move PC\ncue: 2 buttons\n" + legend + grid, 1, 1, "expected a 'cue: TIME controls' line (with cues, the movement buttons stay hidden until it)" },
+        { "cue: 1 wake jumpNPC\ncue: 1 wake PC\ncue: 2 move PC\ncue: 1.5 buttons\ncue: 2 controls\n" + legend + grid, 4, 10, "expected 'buttons' at or after the 'controls' cue at 2 s (hidden buttons cannot be seen blinking)" },
+
         // Prompt areas: a known kind, once, two corners in order inside the grid; the goal's prompts need a goal.
         { "prompt: from=0,0 to=1,1\nlegend:\nP = player\ngrid:\nP\n", 1, 7, "expected 'prompt KIND: from=X,Y to=X,Y' (one kind: jump, goal, blink, then ':')" },
         { "prompt walk: from=0,0 to=0,0\nlegend:\nP = player\ngrid:\nP\n", 1, 8, "expected a prompt kind (jump, goal, blink), found 'walk'" },

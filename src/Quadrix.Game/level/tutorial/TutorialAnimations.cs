@@ -147,14 +147,31 @@ public sealed class TutorialAnimations : Component
     {
         rightbuttonanim?.Play(blinkingState);
         leftbuttonanim?.Play(blinkingState);
-        while (!Held(GameAction.left) && !Held(GameAction.right)) yield return null;
+        while (!Held(GameAction.left) && !Held(GameAction.right))
+        {
+            KeepBlinking(rightbuttonanim);
+            KeepBlinking(leftbuttonanim);
+            yield return null;
+        }
+
         rightbuttonanim?.Play(restState);
         leftbuttonanim?.Play(restState);
 
         yield return Wait.Seconds(jumpButtonDelay);
         jumpbuttonanim?.Play(blinkingState);
-        while (!Held(GameAction.jump)) yield return null;
+        while (!Held(GameAction.jump))
+        {
+            KeepBlinking(jumpbuttonanim);
+            yield return null;
+        }
+
         jumpbuttonanim?.Play(restState);
+    }
+
+    // The pause hides the buttons, and an animator shown again starts over at rest: blink on after it.
+    private static void KeepBlinking(Animator? button)
+    {
+        if (button is not null && !button.IsInState(blinkingState)) button.Play(blinkingState);
     }
 
     private bool Held(GameAction action)

@@ -176,6 +176,8 @@ public sealed class TutorialAnimations : Component
 
     private bool Held(GameAction action)
     {
+        // Paused, the keys move through the pause menu (the arrows, W): that is not a use of the buttons.
+        if (host.time.timeScale <= 0f) return false;
         var gm = GameManager.instance;
         return Controls.Of(gm).IsHeld(action, host.input, gm);
     }

@@ -82,6 +82,8 @@ public sealed class ButtonPromptTests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
     public void A_pause_leaves_the_blinking_as_it_was_though_the_menu_is_used_with_keys(bool jumpBlinking, bool menuKeys)
     {
         using var rig = new TutorialRig(level);

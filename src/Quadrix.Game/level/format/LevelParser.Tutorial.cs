@@ -97,7 +97,8 @@ public static partial class LevelParser
         private void CheckCinematic(int width, int height, bool hasGoal)
         {
             var woken = new Dictionary<string, LevelCue>(StringComparer.Ordinal);
-            foreach (var (cue, column) in cues)
+            // In the order they play: by time, and cues of one time in the order of the file.
+            foreach (var (cue, column) in cues.OrderBy(c => c.cue.time))
             {
                 if (cue.name is not { } name) continue;
                 if (name != playerCharacterName && !actors.ContainsKey(name))
@@ -132,7 +133,7 @@ public static partial class LevelParser
                     throw new Refusal(cues[0].cue.line, 1, $"expected a 'cue: TIME wake {playerCharacterName}' line (with cues, the character sleeps until one wakes it)");
                 if (!cues.Any(c => c.cue.action == CueAction.move && c.cue.name == playerCharacterName))
                     throw new Refusal(cues[0].cue.line, 1, $"expected a 'cue: TIME move {playerCharacterName}' line (with cues, the character takes no input until one moves it)");
-                if (cues.FirstOrDefault(c => c.cue.action == CueAction.controls).cue is not { } controls)
+                if (cues.Select(c => c.cue).Where(c => c.action == CueAction.controls).MinBy(c => c.time) is not { } controls)
                     throw new Refusal(cues[0].cue.line, 1, "expected a 'cue: TIME controls' line (with cues, the movement buttons stay hidden until it)");
                 if (cues.FirstOrDefault(c => c.cue.action == CueAction.buttons && c.cue.time < controls.time) is ({ } early, var earlyColumn))
                     throw new Refusal(early.line, earlyColumn, $"expected 'buttons' at or after the 'controls' cue at {controls.time.ToString(System.Globalization.CultureInfo.InvariantCulture)} s (hidden buttons cannot be seen blinking)");

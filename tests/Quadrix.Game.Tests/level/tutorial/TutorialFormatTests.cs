@@ -42,6 +42,16 @@ public class TutorialFormatTests
     }
 
     [Fact]
+    public void A_cue_may_come_in_the_file_after_a_later_one_the_cinematic_plays_them_by_time()
+    {
+        var shuffled = good.Replace("cue: 0.5 wake jumpNPC\n", "").Replace("cue: 1.5 wake PC\n", "").Replace("cue: 2.25 buttons\n", "cue: 2.25 buttons\ncue: 1.5 wake PC\ncue: 0.5 wake jumpNPC\n");
+        Assert.NotEqual(good, shuffled);
+        var level = LevelParser.Parse(shuffled, "shuffled.txt", out var error);
+        Assert.True(level is not null, error?.ToString());
+        Assert.Equal(7, level!.cues.Count);
+    }
+
+    [Fact]
     public void A_level_without_these_lines_has_no_cues_and_no_prompts()
     {
         var level = LevelParser.Parse("legend:\nP = player\ngrid:\nP\n", "plain.txt", out _);

@@ -37,7 +37,7 @@ public static partial class LevelParser
             var time = NonNegative(line, args[0], "the cue's time", LevelLimits.longestWait);
             if (args.Count < 2) throw new Refusal(line, args[0].column + args[0].text.Length, $"expected an action after the time ({cueActions})");
             var actionWord = args[1];
-            if (!Enum.TryParse<CueAction>(actionWord.text, ignoreCase: false, out var action) || !Enum.IsDefined(action) || char.IsDigit(actionWord.text[0]))
+            if (!Enum.TryParse<CueAction>(actionWord.text, ignoreCase: false, out var action) || !Enum.IsDefined(action) || !char.IsLetter(actionWord.text[0]))
                 throw new Refusal(line, actionWord.column, $"expected a cue action ({cueActions}), found '{actionWord.text}'");
             var named = action is CueAction.wake or CueAction.move or CueAction.grow;
             if (named && args.Count < 3)
@@ -54,7 +54,7 @@ public static partial class LevelParser
         {
             if (keyWords.Count != 2) throw new Refusal(line, keyWords[0].column + 6, $"expected 'prompt KIND: from=X,Y to=X,Y' (one kind: {promptKinds}, then ':')");
             var kindWord = keyWords[1];
-            if (!Enum.TryParse<PromptKind>(kindWord.text, ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(kindWord.text[0]))
+            if (!Enum.TryParse<PromptKind>(kindWord.text, ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || !char.IsLetter(kindWord.text[0]))
                 throw new Refusal(line, kindWord.column, $"expected a prompt kind ({promptKinds}), found '{kindWord.text}'");
             if (prompts.FirstOrDefault(p => p.area.kind == kind).area is { } given)
                 throw new Refusal(line, kindWord.column, $"expected 'prompt {kind}' only once (it is already given on line {given.line})");

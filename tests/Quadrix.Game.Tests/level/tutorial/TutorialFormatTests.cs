@@ -79,6 +79,7 @@ public class TutorialFormatTests
         { "cue: 1\n" + legend + grid, 1, 7, "expected an action after the time (wake, move, grow, controls, buttons)" },
         { "cue: 1 jump PC\n" + legend + grid, 1, 8, "expected a cue action (wake, move, grow, controls, buttons), found 'jump'" },
         { "cue: 1 2 PC\n" + legend + grid, 1, 8, "expected a cue action (wake, move, grow, controls, buttons), found '2'" },
+        { "cue: 1 +0 PC\n" + legend + grid, 1, 8, "expected a cue action (wake, move, grow, controls, buttons), found '+0'" },
         { "cue: 1 wake\n" + legend + grid, 1, 12, "expected the name of the character to wake (PC or an actor's name)" },
         { "cue: 1 wake PC now\n" + legend + grid, 1, 16, "expected nothing after the name, found 'now'" },
         { "cue: 1 controls PC\n" + legend + grid, 1, 17, "expected nothing after 'controls' (it names no character), found 'PC'" },
@@ -99,6 +100,7 @@ public class TutorialFormatTests
         // Prompt areas: a known kind, once, two corners in order inside the grid; the goal's prompts need a goal.
         { "prompt: from=0,0 to=1,1\nlegend:\nP = player\ngrid:\nP\n", 1, 7, "expected 'prompt KIND: from=X,Y to=X,Y' (one kind: jump, goal, blink, then ':')" },
         { "prompt walk: from=0,0 to=0,0\nlegend:\nP = player\ngrid:\nP\n", 1, 8, "expected a prompt kind (jump, goal, blink), found 'walk'" },
+        { "prompt +1: from=0,0 to=0,0\nlegend:\nP = player\ngrid:\nP\n", 1, 8, "expected a prompt kind (jump, goal, blink), found '+1'" },
         { "prompt jump: from=0,0 to=0,0\nprompt jump: from=0,0 to=0,0\nlegend:\nP = player\ngrid:\nP\n", 2, 8, "expected 'prompt jump' only once (it is already given on line 1)" },
         { "prompt jump: from=0,0 size=2\nlegend:\nP = player\ngrid:\nP\n", 1, 23, "expected 'from=X,Y' and 'to=X,Y', each once, on the prompt line, found 'size=2'" },
         { "prompt jump: from=0,0\nlegend:\nP = player\ngrid:\nP\n", 1, 13, "expected 'to=X,Y' on the prompt line" },

@@ -26,7 +26,10 @@ public static partial class LevelSceneBuilder
     /// <summary>The child of the tutorial object holding the prompt pictures; the timeline shows it with the buttons.</summary>
     public const string promptsPath = "Prompts";
 
-    /// <summary>Below the in-level interface (pause, restart) and its messages and menus.</summary>
+    /// <summary>
+    /// Below the in-level interface (pause, restart) and its menus. The movement buttons and the level-complete
+    /// message draw through the camera, so beneath every canvas without one: the prompts are over both.
+    /// </summary>
     public const int promptsOrder = 50;
 
     /// <summary>Sizes in canvas units of the 1920 × 1080 reference.</summary>

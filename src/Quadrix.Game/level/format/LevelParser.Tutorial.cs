@@ -37,7 +37,7 @@ public static partial class LevelParser
             var time = NonNegative(line, args[0], "the cue's time", LevelLimits.longestWait);
             if (args.Count < 2) throw new Refusal(line, args[0].column + args[0].text.Length, $"expected an action after the time ({cueActions})");
             var actionWord = args[1];
-            if (!Enum.TryParse<CueAction>(actionWord.text, ignoreCase: false, out var action) || !Enum.IsDefined(action) || char.IsDigit(actionWord.text[0]))
+            if (!Enum.TryParse<CueAction>(actionWord.text, ignoreCase: false, out var action) || !Enum.IsDefined(action) || !char.IsLetter(actionWord.text[0]))
                 throw new Refusal(line, actionWord.column, $"expected a cue action ({cueActions}), found '{actionWord.text}'");
             var named = action is CueAction.wake or CueAction.move or CueAction.grow;
             if (named && args.Count < 3)
@@ -54,7 +54,7 @@ public static partial class LevelParser
         {
             if (keyWords.Count != 2) throw new Refusal(line, keyWords[0].column + 6, $"expected 'prompt KIND: from=X,Y to=X,Y' (one kind: {promptKinds}, then ':')");
             var kindWord = keyWords[1];
-            if (!Enum.TryParse<PromptKind>(kindWord.text, ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(kindWord.text[0]))
+            if (!Enum.TryParse<PromptKind>(kindWord.text, ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || !char.IsLetter(kindWord.text[0]))
                 throw new Refusal(line, kindWord.column, $"expected a prompt kind ({promptKinds}), found '{kindWord.text}'");
             if (prompts.FirstOrDefault(p => p.area.kind == kind).area is { } given)
                 throw new Refusal(line, kindWord.column, $"expected 'prompt {kind}' only once (it is already given on line {given.line})");
@@ -90,13 +90,15 @@ public static partial class LevelParser
 
         /// <summary>
         /// Once the grid is read: the cues name characters that are there, every character is woken once and
-        /// before it moves or grows, the cinematic wakes the player's character (so no 'wake' line goes with
-        /// it), and the prompt areas lie in the grid; the goal's prompts need a goal.
+        /// before it moves or grows, the cinematic wakes and moves the player's character (so no 'wake' line
+        /// goes with it) and shows the movement buttons before they blink, and the prompt areas lie in the
+        /// grid; the goal's prompts need a goal.
         /// </summary>
         private void CheckCinematic(int width, int height, bool hasGoal)
         {
             var woken = new Dictionary<string, LevelCue>(StringComparer.Ordinal);
-            foreach (var (cue, column) in cues)
+            // In the order they play: by time, and cues of one time in the order of the file.
+            foreach (var (cue, column) in cues.OrderBy(c => c.cue.time))
             {
                 if (cue.name is not { } name) continue;
                 if (name != playerCharacterName && !actors.ContainsKey(name))
@@ -129,6 +131,12 @@ public static partial class LevelParser
                     throw new Refusal(wakeLine, 1, "expected no 'wake' line in a level with cues (its cues wake the character)");
                 if (!woken.ContainsKey(playerCharacterName))
                     throw new Refusal(cues[0].cue.line, 1, $"expected a 'cue: TIME wake {playerCharacterName}' line (with cues, the character sleeps until one wakes it)");
+                if (!cues.Any(c => c.cue.action == CueAction.move && c.cue.name == playerCharacterName))
+                    throw new Refusal(cues[0].cue.line, 1, $"expected a 'cue: TIME move {playerCharacterName}' line (with cues, the character takes no input until one moves it)");
+                if (cues.Select(c => c.cue).Where(c => c.action == CueAction.controls).MinBy(c => c.time) is not { } controls)
+                    throw new Refusal(cues[0].cue.line, 1, "expected a 'cue: TIME controls' line (with cues, the movement buttons stay hidden until it)");
+                if (cues.FirstOrDefault(c => c.cue.action == CueAction.buttons && c.cue.time < controls.time) is ({ } early, var earlyColumn))
+                    throw new Refusal(early.line, earlyColumn, $"expected 'buttons' at or after the 'controls' cue at {controls.time.ToString(System.Globalization.CultureInfo.InvariantCulture)} s (hidden buttons cannot be seen blinking)");
             }
 
             foreach (var (area, fromCol, toCol) in prompts)

@@ -314,7 +314,7 @@ public static partial class LevelParser
                 throw new Refusal(line, col, $"expected a new legend character ('{glyph}' is already given on line {prior.line})");
             var words = Split(trimmed[1..], eqCol + 1);
             if (words.Count == 0) throw new Refusal(line, eqCol + 1, "expected a kind after '=': terrain, block, player, goal, npc, platform or actor");
-            if (!Enum.TryParse<LevelPieceKind>(words[0].text, ignoreCase: false, out var kind) || !Enum.IsDefined(kind))
+            if (!Enum.TryParse<LevelPieceKind>(words[0].text, ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || !char.IsLetter(words[0].text[0]))
                 throw new Refusal(line, words[0].column, $"expected a kind: terrain, block, player, goal, npc, platform or actor, found '{words[0].text}'");
 
             var size = 1;

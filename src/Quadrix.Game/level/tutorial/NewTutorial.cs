@@ -25,6 +25,8 @@ public sealed class NewTutorial : Component
     public bool jumpPromptGiven;
     public bool endstatePromptGiven;
 
+    private Routine? jumpPromptShow;
+
     protected override void Awake()
     {
         leftHand?.SetActive(true);
@@ -34,7 +36,7 @@ public sealed class NewTutorial : Component
     public void OnJumpPromptTrigger()
     {
         if (jumpPromptGiven) return;
-        StartRoutine(ShowAfterDelay(jumpPromptArrow, rightHand));
+        jumpPromptShow = StartRoutine(ShowAfterDelay(jumpPromptArrow, rightHand));
         leftHand?.SetActive(false);
         rightLeftPromptArrow?.SetActive(false);
         jumpPromptGiven = true;
@@ -44,6 +46,8 @@ public sealed class NewTutorial : Component
     {
         if (endstatePromptGiven) return;
         StartRoutine(ShowAfterDelay(endStatePromptArrow, null));
+        // Come this far within half a second of the jump area, the jump prompt has not shown yet: it never will.
+        StopRoutine(jumpPromptShow);
         jumpPromptArrow?.SetActive(false);
         rightHand?.SetActive(false);
         endstatePromptGiven = true;

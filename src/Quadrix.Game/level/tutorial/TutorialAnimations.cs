@@ -56,6 +56,9 @@ public sealed class TutorialAnimations : Component
     /// <summary>The button-prompt routine, once <see cref="StartButtonAnimations"/> has started it.</summary>
     public Routine? buttonPrompt { get; private set; }
 
+    /// <summary>Set by <see cref="EnableTouchControls"/>; until then the movement buttons are kept hidden.</summary>
+    public bool controlsShown { get; private set; }
+
     protected override void Awake()
     {
         foreach (var character in new[] { jumpNPC, gravityNPC, sizeChangeNPC, PC })
@@ -74,6 +77,7 @@ public sealed class TutorialAnimations : Component
         leftbuttonanim = gm?.leftButton?.GetComponent<Animator>();
         jumpbuttonanim = gm?.jumpButton?.GetComponent<Animator>();
         gm?.DisableMovementControls();
+        StartRoutine(KeepControlsHidden());
         tutorialAudio = GetComponent<AudioSource>();
         animEventLookup.Clear();
         foreach (var (name, character) in new[] { ("jumpNPC", jumpNPC), ("gravityNPC", gravityNPC), ("sizeChangeNPC", sizeChangeNPC), ("PC", PC) })
@@ -116,10 +120,24 @@ public sealed class TutorialAnimations : Component
         if (Character(playerName, nameof(TriggerBlockScaleChange)) is { } ps) StartRoutine(ps.ChangeBlockScale(grownSize, growSeconds));
     }
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The timeline calls it by name on this object.")]
-    public void EnableTouchControls() => GameManager.instance?.EnableMovementControls();
+    public void EnableTouchControls()
+    {
+        controlsShown = true;
+        GameManager.instance?.EnableMovementControls();
+    }
 
     public void StartButtonAnimations() => buttonPrompt = StartRoutine(ButtonPrompt());
+
+    // Resuming from the pause menu shows the buttons again; before their cue they stay hidden. A routine
+    // runs after the frame's updates, so the buttons never show for a frame.
+    private IEnumerator KeepControlsHidden()
+    {
+        while (!controlsShown)
+        {
+            GameManager.instance?.DisableMovementControls();
+            yield return null;
+        }
+    }
 
     /// <summary>
     /// The side buttons blink until either is held; the jump button blinks from 2 s later until it is
@@ -129,18 +147,37 @@ public sealed class TutorialAnimations : Component
     {
         rightbuttonanim?.Play(blinkingState);
         leftbuttonanim?.Play(blinkingState);
-        while (!Held(GameAction.left) && !Held(GameAction.right)) yield return null;
+        while (!Held(GameAction.left) && !Held(GameAction.right))
+        {
+            KeepBlinking(rightbuttonanim);
+            KeepBlinking(leftbuttonanim);
+            yield return null;
+        }
+
         rightbuttonanim?.Play(restState);
         leftbuttonanim?.Play(restState);
 
         yield return Wait.Seconds(jumpButtonDelay);
         jumpbuttonanim?.Play(blinkingState);
-        while (!Held(GameAction.jump)) yield return null;
+        while (!Held(GameAction.jump))
+        {
+            KeepBlinking(jumpbuttonanim);
+            yield return null;
+        }
+
         jumpbuttonanim?.Play(restState);
+    }
+
+    // The pause hides the buttons, and an animator shown again starts over at rest: blink on after it.
+    private static void KeepBlinking(Animator? button)
+    {
+        if (button is not null && !button.IsInState(blinkingState)) button.Play(blinkingState);
     }
 
     private bool Held(GameAction action)
     {
+        // Paused, the keys move through the pause menu (the arrows, W): that is not a use of the buttons.
+        if (host.time.timeScale <= 0f) return false;
         var gm = GameManager.instance;
         return Controls.Of(gm).IsHeld(action, host.input, gm);
     }

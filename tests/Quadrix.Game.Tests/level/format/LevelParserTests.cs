@@ -125,6 +125,7 @@ public class LevelParserTests
         { "legend:\nP = player\nP = block\ngrid:\nP\n", 3, 1, "expected a new legend character ('P' is already given on line 2)" },
         { "legend:\n. = terrain\ngrid:\nP\n", 2, 1, "expected a legend character other than '.'" },
         { "legend:\nP = hero\ngrid:\nP\n", 2, 5, "expected a kind: terrain, block, player, goal, npc, platform or actor, found 'hero'" },
+        { "legend:\nP = player\n# = 0\ngrid:\nP#\n", 3, 5, "expected a kind: terrain, block, player, goal, npc, platform or actor, found '0'" },
         { "legend:\nP = player colour=red\ngrid:\nP\n", 2, 12, "expected size=, type=, angle= (each once) for a player, found 'colour=red'" },
         { "legend:\nP=player\ngrid:\nP\n", 2, 2, "expected 'C = kind …'" },
         { "speed: 3\nlegend:\nP = player\ngrid:\nP\n", 1, 1, "expected a header key (name, wake, camera, goal, route, zone, clouds, timescale, mirror, scale, cue, prompt), found 'speed'" },

@@ -1,3 +1,4 @@
+using Quadrix.Engine.Input;
 using Quadrix.Game.flow;
 using Quadrix.Game.level.tutorial;
 using Quadrix.Game.movement;
@@ -15,6 +16,7 @@ public sealed class ButtonPromptTests
         cue: 0 wake PC
         cue: 0.1 controls
         cue: 0.2 buttons
+        cue: 30 move PC        // the buttons are watched, not the character
         legend:
         # = terrain
         P = player
@@ -75,6 +77,41 @@ public sealed class ButtonPromptTests
         Assert.Equal(1, rig.Until(() => rig.Jump.currentStateName == rest));
         rig.Frames(150);
         Assert.Equal((rest, rest, rest), rig.Buttons);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_pause_leaves_the_blinking_as_it_was_though_the_menu_is_used_with_keys(bool jumpBlinking, bool menuKeys)
+    {
+        using var rig = new TutorialRig(level);
+        rig.RunTo(0.5f);
+        if (jumpBlinking)
+        {
+            Hold(rig, GameAction.right, button: false);
+            rig.Until(() => rig.Jump.currentStateName == blink);
+            rig.input.held.Clear();
+            rig.Frames(2);
+        }
+
+        var before = rig.Buttons;
+        var ui = rig.host.FindObjectsOfType<Quadrix.Game.level.UIScript>().Single();
+        ui.PauseGame();
+        rig.Frames(2);
+        // Up, left and right move through the menu; they are also keys of jump and the sides.
+        foreach (var key in menuKeys ? new[] { Key.Up, Key.Left, Key.Right } : Array.Empty<Key>())
+        {
+            rig.input.held.Add(key);
+            rig.Frames(3);
+            rig.input.held.Clear();
+            rig.Frames(3);
+        }
+
+        ui.ResumeGame();
+        rig.Frames(2);
+        Assert.Equal(before, rig.Buttons);
     }
 
     [Fact]

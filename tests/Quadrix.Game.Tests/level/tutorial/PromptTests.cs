@@ -138,6 +138,18 @@ public sealed class PromptTests
         Assert.Equal((false, false, true), p.Shown);
     }
 
+    [Fact]
+    public void The_goal_area_reached_before_the_jump_prompt_shows_leaves_the_goal_arrow_alone()
+    {
+        var p = new Prompts();
+        p.jumpArea.OnTriggerEnter(p.character);
+        p.Frames(10);
+        p.goalArea.OnTriggerEnter(p.character);
+        p.Frames(60);
+        Assert.Equal((false, false, true), p.Shown);
+        Assert.False(p.tutorial.jumpPromptArrow!.activeSelf || p.tutorial.rightHand!.activeSelf);
+    }
+
     private const string goalLevel = """
         wake: awake
         goal: entry=8,1

@@ -1,5 +1,6 @@
 using Quadrix.Engine.Rendering;
 using Quadrix.Game.character;
+using Quadrix.Game.level;
 using Quadrix.Game.level.build;
 using Quadrix.Game.movement;
 
@@ -87,17 +88,34 @@ public sealed class TutorialCinematicTests
         Assert.Equal(2f, c.transform.lossyScale.X, 3);
     }
 
-    [Fact]
-    public void The_movement_buttons_and_the_prompts_stay_hidden_until_the_controls_cue()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_movement_buttons_stay_hidden_until_the_controls_cue_though_the_game_is_paused_and_resumed_meanwhile(bool pause)
     {
         using var rig = new TutorialRig(level + "\n");
         var group = rig.gm.jumpButton!.transform.parent!.gameObject;
+        var ui = rig.host.FindObjectsOfType<UIScript>().Single();
+        void PauseAndResume()
+        {
+            if (!pause) return;
+            ui.PauseGame();
+            rig.Frames(5);
+            ui.ResumeGame();
+            rig.Frames(1);
+        }
+
         rig.Frames(2);
+        Assert.False(group.activeSelf);
+        rig.RunTo(1f);
+        PauseAndResume();
         Assert.False(group.activeSelf);
 
         rig.RunTo(2.95f);
         Assert.False(group.activeSelf);
         rig.RunTo(3.05f);
+        Assert.True(group.activeSelf);
+        PauseAndResume();
         Assert.True(group.activeSelf);
     }
 

@@ -42,6 +42,16 @@ public class TutorialFormatTests
     }
 
     [Fact]
+    public void A_cue_may_come_in_the_file_after_a_later_one_the_cinematic_plays_them_by_time()
+    {
+        var shuffled = good.Replace("cue: 0.5 wake jumpNPC\n", "").Replace("cue: 1.5 wake PC\n", "").Replace("cue: 2.25 buttons\n", "cue: 2.25 buttons\ncue: 1.5 wake PC\ncue: 0.5 wake jumpNPC\n");
+        Assert.NotEqual(good, shuffled);
+        var level = LevelParser.Parse(shuffled, "shuffled.txt", out var error);
+        Assert.True(level is not null, error?.ToString());
+        Assert.Equal(7, level!.cues.Count);
+    }
+
+    [Fact]
     public void A_level_without_these_lines_has_no_cues_and_no_prompts()
     {
         var level = LevelParser.Parse("legend:\nP = player\ngrid:\nP\n", "plain.txt", out _);
@@ -69,6 +79,7 @@ public class TutorialFormatTests
         { "cue: 1\n" + legend + grid, 1, 7, "expected an action after the time (wake, move, grow, controls, buttons)" },
         { "cue: 1 jump PC\n" + legend + grid, 1, 8, "expected a cue action (wake, move, grow, controls, buttons), found 'jump'" },
         { "cue: 1 2 PC\n" + legend + grid, 1, 8, "expected a cue action (wake, move, grow, controls, buttons), found '2'" },
+        { "cue: 1 +0 PC\n" + legend + grid, 1, 8, "expected a cue action (wake, move, grow, controls, buttons), found '+0'" },
         { "cue: 1 wake\n" + legend + grid, 1, 12, "expected the name of the character to wake (PC or an actor's name)" },
         { "cue: 1 wake PC now\n" + legend + grid, 1, 16, "expected nothing after the name, found 'now'" },
         { "cue: 1 controls PC\n" + legend + grid, 1, 17, "expected nothing after 'controls' (it names no character), found 'PC'" },
@@ -81,9 +92,15 @@ public class TutorialFormatTests
         { "cue: 1 wake jumpNPC\ncue: 2 controls\n" + legend + grid, 1, 1, "expected a 'cue: TIME wake PC' line (with cues, the character sleeps until one wakes it)" },
         { "wake: delay=1 time=1\ncue: 1 wake PC\ncue: 1 wake jumpNPC\n" + legend + grid, 1, 1, "expected no 'wake' line in a level with cues (its cues wake the character)" },
 
+        // With cues the character takes input and the buttons show only when a cue says so, and they blink once shown.
+        { "cue: 1 wake jumpNPC\ncue: 1 wake PC\ncue: 2 controls\n" + legend + grid, 1, 1, "expected a 'cue: TIME move PC' line (with cues, the character takes no input until one moves it)" },
+        { "cue: 1 wake jumpNPC\ncue: 1 wake PC\ncue: 2 move jumpNPC\ncue: 2 move PC\ncue: 2 buttons\n" + legend + grid, 1, 1, "expected a 'cue: TIME controls' line (with cues, the movement buttons stay hidden until it)" },
+        { "cue: 1 wake jumpNPC\ncue: 1 wake PC\ncue: 2 move PC\ncue: 1.5 buttons\ncue: 2 controls\n" + legend + grid, 4, 10, "expected 'buttons' at or after the 'controls' cue at 2 s (hidden buttons cannot be seen blinking)" },
+
         // Prompt areas: a known kind, once, two corners in order inside the grid; the goal's prompts need a goal.
         { "prompt: from=0,0 to=1,1\nlegend:\nP = player\ngrid:\nP\n", 1, 7, "expected 'prompt KIND: from=X,Y to=X,Y' (one kind: jump, goal, blink, then ':')" },
         { "prompt walk: from=0,0 to=0,0\nlegend:\nP = player\ngrid:\nP\n", 1, 8, "expected a prompt kind (jump, goal, blink), found 'walk'" },
+        { "prompt +1: from=0,0 to=0,0\nlegend:\nP = player\ngrid:\nP\n", 1, 8, "expected a prompt kind (jump, goal, blink), found '+1'" },
         { "prompt jump: from=0,0 to=0,0\nprompt jump: from=0,0 to=0,0\nlegend:\nP = player\ngrid:\nP\n", 2, 8, "expected 'prompt jump' only once (it is already given on line 1)" },
         { "prompt jump: from=0,0 size=2\nlegend:\nP = player\ngrid:\nP\n", 1, 23, "expected 'from=X,Y' and 'to=X,Y', each once, on the prompt line, found 'size=2'" },
         { "prompt jump: from=0,0\nlegend:\nP = player\ngrid:\nP\n", 1, 13, "expected 'to=X,Y' on the prompt line" },

@@ -50,7 +50,7 @@ public class npcScript : BlockController, ITriggerHandler
     {
         base.Start();
         len = waypoints.Length;
-        if (len == 0) return; // refused when the level loads; nothing to walk
+        if (len == 0) return; // a demonstration character without a route stands where it is (an NPC without one is refused when the level loads)
         pos = WaypointPosition(current);
         StartRoutine(FollowWayPoints());
     }

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Quadrix.Desktop.Cli;
 using Quadrix.Desktop.Shell;
 using Quadrix.Desktop.Verbs;
@@ -13,6 +14,9 @@ namespace Quadrix.Desktop.Tests.Verbs;
 [Collection("GameManager")]
 public sealed class SaveVerbTests : IDisposable
 {
+    private static readonly int catalogueLevels =
+        new AssetStore(AssetStore.DefaultContentRoot()).Load<LevelCollectionData>(LevelDataManager.levelCollectionDataPath)!.levelLinkingData.Count;
+
     private readonly string root = Directory.CreateTempSubdirectory("quadrix-save-cli-").FullName;
 
     private string data => Path.Combine(root, "data");
@@ -79,9 +83,10 @@ public sealed class SaveVerbTests : IDisposable
 
         Assert.Equal(0, code);
         var lines = text.Split('\n').Select(l => l.TrimEnd()).ToList();
-        Assert.Contains("  Tutorial   completed", lines);
-        Assert.Contains("  World-2-1  unlocked", lines);
-        Assert.Contains("  1 of 2 completed", lines);
+        Assert.Contains(lines, l => Regex.IsMatch(l, "^  Tutorial +completed$"));
+        Assert.Contains(lines, l => Regex.IsMatch(l, "^  World-1-2 +unlocked$"));
+        Assert.Contains(lines, l => Regex.IsMatch(l, "^  World-2-1 +locked$"));
+        Assert.Contains($"  1 of {catalogueLevels} completed", lines);
         Assert.Contains("Keys (additional.sav): 4", lines);
         Assert.Contains(lines, l => l.StartsWith("  Play Audio ", StringComparison.Ordinal) && l.EndsWith(" off", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("  Play Music ", StringComparison.Ordinal) && l.EndsWith(" on  (default)", StringComparison.Ordinal));
@@ -102,7 +107,7 @@ public sealed class SaveVerbTests : IDisposable
         Assert.Equal("Tutorial", levels[0].GetProperty("level").GetString());
         Assert.Equal("completed", levels[0].GetProperty("state").GetString());
         Assert.Equal(2, levels[0].GetProperty("value").GetInt32());
-        Assert.Equal(2, levels.GetArrayLength());
+        Assert.Equal(catalogueLevels, levels.GetArrayLength());
         Assert.Equal(4, doc.RootElement.GetProperty("keys").GetProperty("value").GetInt32());
         Assert.Equal("off", doc.RootElement.GetProperty("preferences").GetProperty("values").GetProperty("Play Audio").GetString());
     }
@@ -367,9 +372,9 @@ public sealed class SaveVerbTests : IDisposable
         var (code, text) = Run("reset");
 
         Assert.Equal(0, code);
-        Assert.Contains("Progress reset: 2 levels, 1 keys", text);
+        Assert.Contains($"Progress reset: {catalogueLevels} levels, 1 keys", text);
         Assert.True(SaveFileCodec.TryDecodeProgress(File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName)), out _, out var states, out _));
-        Assert.Equal([1, 0], states);
+        Assert.Equal([1, .. Enumerable.Repeat(0, catalogueLevels - 1)], states);
         Assert.Equal(SaveFileCodec.EncodeKeys(1), File.ReadAllBytes(Path.Combine(data, DataManager.keysFileName)));
         Assert.Contains("\"Play Audio\": 0", File.ReadAllText(Path.Combine(data, ShellSession.preferencesFileName)));
     }
@@ -468,7 +473,7 @@ public sealed class SaveVerbTests : IDisposable
         Assert.Equal(before[DataManager.saveFileName], File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName + ".bak")));
         Assert.Equal(before[DataManager.keysFileName], File.ReadAllBytes(Path.Combine(data, DataManager.keysFileName)));
         Assert.True(SaveFileCodec.TryDecodeProgress(File.ReadAllBytes(Path.Combine(data, DataManager.saveFileName)), out _, out var states, out _));
-        Assert.Equal([1, 0], states);
+        Assert.Equal([1, .. Enumerable.Repeat(0, catalogueLevels - 1)], states);
     }
 
     [Theory]

@@ -169,7 +169,7 @@ public sealed class SimulateVerbTests : IDisposable
         DataManager.Configure(new DataDirectory(Path.Combine(root, "data")), new AssetStore(AssetStore.DefaultContentRoot()), new SystemClock());
         DataManager.ReadSaveData();
         Assert.True(DataManager.IsLevelCompleted("Tutorial"));
-        Assert.Equal(ProgressState.unlocked, DataManager.GetState("World-2-1"));
+        Assert.Equal(ProgressState.unlocked, DataManager.GetState("World-1-2"));
     }
 
     public static TheoryData<string, string, string?> MenuWalks => new()
@@ -220,15 +220,15 @@ public sealed class SimulateVerbTests : IDisposable
     [Fact]
     public void A_key_spent_on_a_level_a_key_can_open_leaves_no_key_in_the_keys_file()
     {
-        // Play; a click on the key button (its explanation rises, the choice starts); OK; page to world two,
-        // whose first level needs only the open Tutorial; press it.
-        var script = "4 confirm\n5 click 1790 990\n6 confirm\n7 pageright\n8 confirm\n11 end\n";
+        // Play; a click on the key button (its explanation rises, the choice starts); OK; step to the level after
+        // the Tutorial, which needs only the open Tutorial; press it.
+        var script = "4 confirm\n5 click 1790 990\n6 confirm\n7 right\n8 confirm\n11 end\n";
         var (code, output, error) = Simulate("data", Write("run.script", script));
 
         Assert.True(code == 0, error);
         var line = Line(output);
         Assert.Equal(0, line.GetProperty("keys").GetInt32());
-        Assert.Equal("World-2-1", line.GetProperty("selected_level").GetString());
+        Assert.Equal("World-1-2", line.GetProperty("selected_level").GetString());
         Assert.False(line.GetProperty("unlock_selection").GetBoolean());
         Assert.True(SaveFileCodec.TryDecodeKeys(File.ReadAllBytes(Path.Combine(root, "data", DataManager.keysFileName)), out var keys, out var problem), problem);
         Assert.Equal(0, keys);

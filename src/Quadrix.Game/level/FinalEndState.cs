@@ -4,8 +4,8 @@ using Quadrix.Engine.Physics;
 namespace Quadrix.Game.level;
 
 /// <summary>
-/// The goal's inner area: notes when the character comes in at exactly the outline's scale. Nothing reads
-/// the flag; the drawing-in is <see cref="EndGameState"/>'s.
+/// The goal's inner area: notes when the character comes in at exactly the outline's scale (in the world,
+/// as the entry area compares them). Nothing reads the flag; the drawing-in is <see cref="EndGameState"/>'s.
 /// </summary>
 public sealed class FinalEndState : Component, ITriggerHandler
 {
@@ -22,6 +22,6 @@ public sealed class FinalEndState : Component, ITriggerHandler
     public void OnTriggerEnter(Collider2D other)
     {
         if (player is null || endstate is null || !other.gameObject.CompareTag("Player")) return;
-        if (player.localScale == endstate.localScale) FinalLerp = true;
+        if (player.lossyScale == endstate.lossyScale) FinalLerp = true;
     }
 }

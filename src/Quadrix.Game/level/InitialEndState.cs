@@ -6,7 +6,8 @@ namespace Quadrix.Game.level;
 /// <summary>
 /// The goal's entry area. A character that comes in at the outline's size, while no movable block sits
 /// in the outline, starts the drawing-in. The test is made once per entry: a character that comes in at
-/// the wrong size has to leave the area and come in again once it has the right one.
+/// the wrong size has to leave the area and come in again once it has the right one. Sizes are compared
+/// in the world: a character riding a block is its child, and its own scale is then relative to the block's.
 /// </summary>
 public sealed class InitialEndState : Component, ITriggerHandler
 {
@@ -25,7 +26,7 @@ public sealed class InitialEndState : Component, ITriggerHandler
         if (player is null || endstate is null || other.gameObject.transform != player) return;
         // Already drawing the character in: its collider shrinking must not start a second sequence.
         if (endstate.initialLerp || endstate.FinalLerp) return;
-        if (MathF.Abs(player.localScale.X - endstate.transform.localScale.X) >= sizeTolerance) return;
+        if (MathF.Abs(player.lossyScale.X - endstate.transform.lossyScale.X) >= sizeTolerance) return;
         if (endstate.IsMovingBlockInsideMe()) return;
         endstate.OnInitialLerp();
     }

@@ -237,15 +237,17 @@ public sealed partial class LevelTemplates
     }
 
     /// <summary>
-    /// Puts a placed goal's entry point on <paramref name="entry"/> (world units) and shapes its entry area:
-    /// the square of the outline's size around the entry point and the outline's own square, both inside
-    /// one box, grown by <see cref="GoalTemplateData.entryAreaMargin"/> on every side.
+    /// Puts a placed goal's entry point for the entry cell whose centre is <paramref name="entryCell"/>
+    /// (world units) and shapes its entry area: the square of the outline's size around the entry point and
+    /// the outline's own square, both inside one box, grown by <see cref="GoalTemplateData.entryAreaMargin"/>
+    /// on every side.
     /// </summary>
-    public void PlaceGoalEntry(GameObject goal, Vec2 entry)
+    public void PlaceGoalEntry(GameObject goal, Vec2 entryCell)
     {
         var t = goal.transform;
         var size = t.localScale.X;
         var centre = new Vec2(t.position.X, t.position.Y);
+        var entry = EntryPoint(entryCell, centre, size);
         var point = t.Find(goalEntryPoint)!;
         point.position = new Vec3(entry, 0f);
         var half = size * 0.5f + data.goal.entryAreaMargin;
@@ -254,6 +256,20 @@ public sealed partial class LevelTemplates
         var area = t.Find(goalEntryArea)!;
         area.position = new Vec3((min + max) * 0.5f, 0f);
         area.gameObject.GetComponent<BoxCollider2D>()!.size = (max - min) / size;
+    }
+
+    /// <summary>
+    /// The centre of the square of the outline's size that the character is drawn to for an entry cell:
+    /// of the squares on the grid that cover the cell, the one nearest the outline. A big character stands
+    /// where the cell is, on the floor under it, rather than half a cell up or sunk into it; inside the
+    /// outline the square is the outline itself. At size 1 this is the cell's centre.
+    /// </summary>
+    public static Vec2 EntryPoint(Vec2 entryCell, Vec2 outlineCentre, float size)
+    {
+        var reach = (size - 1f) * 0.5f;
+        return new Vec2(
+            Math.Clamp(outlineCentre.X, entryCell.X - reach, entryCell.X + reach),
+            Math.Clamp(outlineCentre.Y, entryCell.Y - reach, entryCell.Y + reach));
     }
 
     private static void BuildExclamation(GameObject root)

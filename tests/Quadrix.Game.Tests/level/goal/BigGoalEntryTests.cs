@@ -70,10 +70,41 @@ public class BigGoalEntryTests
         Assert.Equal(rig.goal.transform.position, rig.player.position);
     }
 
+    /// <summary>Grow on the scale block at the left, push the crate into the hole, walk over it to the outline.</summary>
+    private const string CrateLevel = """
+        name: crate-hole
+        wake: delay=0.4 time=0.6
+        camera: size=6
+        goal: entry=ENTRY
+
+        legend:
+        # = terrain
+        S = terrain size=2 type=sizeChangeType
+        P = player size=1
+        B = block size=2
+        O = goal size=2
+
+        grid:
+        ######################
+        #....................#
+        #....................#
+        #....................#
+        #....................#
+        #....................#
+        #....................#
+        #......BB.........OO.#
+        #...P..BB.........OO.#
+        #SS#########...#######
+        #SS#########...#######
+        ######################
+        """;
+
+    private const string CrateRun = "1.0 left 1\n2.5 right 4.5\n9 end\n";
+
     /// <summary>
-    /// The shipped World-2-6 with an entry line: grown, the character pushes the 2 × 2 crate into the
-    /// three-wide hole and walks over it. It comes into the entry area while still on the crate, which
-    /// carries it as a child.
+    /// A crate level (World-2-6 as first built) with an entry line: grown, the character pushes the 2 × 2
+    /// crate into the three-wide hole and walks over it. It comes into the entry area while still on the
+    /// crate, which carries it as a child.
     /// </summary>
     [Theory]
     [InlineData("16,4", 17f)]
@@ -81,11 +112,7 @@ public class BigGoalEntryTests
     [InlineData("15,4", 16f)]
     public void A_character_walking_over_a_crate_in_a_hole_is_taken_as_it_comes_in(string entry, float pointX)
     {
-        var text = File.ReadAllText(LevelFixture.assets.FullPath("levels/World-2-6", ".txt"));
-        Assert.Contains("\ncamera: size=6\n", text);
-        text = text.Replace("\ncamera: size=6\n", $"\ncamera: size=6\ngoal: entry={entry}\n");
-        var script = File.ReadAllText(LevelFixture.assets.FullPath("levels/World-2-6", ".script"));
-        using var rig = new GoalRig(text, script);
+        using var rig = new GoalRig(CrateLevel.Replace("ENTRY", entry), CrateRun);
         Assert.Equal(new Vec3(pointX, 4f, 0f), rig.goal.initialendposition!.position);
 
         var crate = rig.session.host.FindWithTag("Moving Block")!.transform;

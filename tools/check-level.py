@@ -47,7 +47,8 @@ def main():
     end = [p["t"] for p in presses if p["key"] == "end"]
     print("solution:", json.dumps(res))
     if not res["completed"]: print("FAIL: the solution does not win"); ok = False
-    elif end and end[0] - res["completed_at"] > 3.0: print(f"FAIL: end {end[0]} is more than 3 s after the fit {res['completed_at']}"); ok = False
+    elif not end: print("FAIL: the solution has no end line (it must stop 3 s or less after the fit)"); ok = False
+    elif end[0] - res["completed_at"] > 3.0: print(f"FAIL: end {end[0]} is more than 3 s after the fit {res['completed_at']}"); ok = False
     # press rules
     keys = {}
     for p in presses:

@@ -113,7 +113,7 @@ internal static class VerbTable
         {
             details = "Each level's solution is content/levels/NAME.script beside its level file. The table gives level, won, seconds to the fit and frames; "
                 + "the last line is one JSON object with the totals (levels, won, failed, seconds_to_fit, frames, failed_levels, passed). "
-                + "Exit 1, naming the levels, when a level fails to load, lacks a solution or is not won by it, or a world's level file is not in the catalogue.",
+                + "Exit 1, naming the levels, when a level fails to load, names itself otherwise, lacks a solution or is not won by it, when the catalogue lists a level twice or none, or a world's level file is not in the catalogue.",
         };
 
         var save = new Verb(

@@ -11,7 +11,8 @@ namespace Quadrix.Desktop.Verbs;
 /// <summary>
 /// "quadrix verify-levels": every catalogue level replayed headless with its solution, a table of the results
 /// and, as the last line, one JSON object with the totals. Exit 1, naming the levels, when one fails to load,
-/// lacks a solution or is not won by it, or when a world's level file is missing from the catalogue.
+/// names itself otherwise, lacks a solution or is not won by it, is listed twice, or when a world's level file
+/// is missing from the catalogue.
 /// </summary>
 internal static class VerifyLevelsVerb
 {

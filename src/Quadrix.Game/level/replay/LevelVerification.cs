@@ -23,10 +23,15 @@ public static class LevelVerification
 
         var verdicts = new List<LevelVerdict>();
         var named = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var entry in catalogue.levelLinkingData)
+        // The game refuses the whole catalogue over an unnamed or twice-listed entry, so each is a failure here.
+        foreach (var entry in catalogue.levelLinkingData ?? new List<LevelData>())
         {
-            named.Add(entry.levelName);
-            verdicts.Add(Verify(entry.levelName, assets));
+            if (string.IsNullOrEmpty(entry?.levelName))
+                verdicts.Add(new LevelVerdict("(unnamed)", false, null, 0, "a catalogue entry without a level name"));
+            else if (!named.Add(entry.levelName))
+                verdicts.Add(new LevelVerdict(entry.levelName, false, null, 0, "listed twice in the catalogue"));
+            else
+                verdicts.Add(Verify(entry.levelName, assets));
         }
 
         foreach (var file in assets.List(LevelLoader.levelsFolder, LevelLoader.extension))
@@ -43,13 +48,15 @@ public static class LevelVerification
     public static bool IsWorldLevelName(string name) =>
         name == "Tutorial" || (name.StartsWith("World-", StringComparison.Ordinal) && !name.Contains('/', StringComparison.Ordinal));
 
-    /// <summary>Loads the shipped level <paramref name="name"/> and replays its solution to the script's end.</summary>
+    /// <summary>Loads the shipped level <paramref name="name"/> (its file must carry that name) and replays its solution to the script's end.</summary>
     public static LevelVerdict Verify(string name, AssetStore assets)
     {
         if (!LevelLoader.IsShippedName(name, assets))
             return new LevelVerdict(name, false, null, 0, $"no level file {LevelLoader.levelsFolder}/{name}{LevelLoader.extension}");
         var level = LevelLoader.Load(name, assets, out var levelError);
         if (level is null) return new LevelVerdict(name, false, null, 0, levelError ?? "the level file is refused");
+        // The scene and the recordings go by the file's name: another name would play as another level.
+        if (level.name != name) return new LevelVerdict(name, false, null, 0, $"its level file names itself '{level.name}'");
 
         var scriptPath = $"{LevelLoader.levelsFolder}/{name}";
         var text = assets.Exists(scriptPath, solutionExtension) ? assets.LoadText(scriptPath, solutionExtension) : null;

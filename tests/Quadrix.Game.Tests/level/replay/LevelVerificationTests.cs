@@ -70,6 +70,43 @@ public sealed class LevelVerificationTests : IDisposable
     }
 
     [Fact]
+    public void A_level_listed_twice_or_whose_file_names_another_level_fails()
+    {
+        Level("Tutorial", Walk, "0 right 1.5\n4 end\n");
+        Level("World-1-2", Walk.Replace("name: NAME", "name: World-1-7"), "0 right 1.5\n4 end\n");
+        Catalogue("Tutorial", "World-1-2", "Tutorial");
+
+        var report = LevelVerification.Run(new AssetStore(root));
+
+        Assert.False(report.passed);
+        Assert.Equal(["Tutorial", "World-1-2", "Tutorial"], report.verdicts.Select(v => v.level));
+        Assert.Null(report.verdicts[0].problem);
+        Assert.Contains("'World-1-7'", report.verdicts[1].problem);
+        Assert.Equal("listed twice in the catalogue", report.verdicts[2].problem);
+        Assert.Equal(2, report.failures.Count());
+    }
+
+    [Theory]
+    [InlineData("{\"levelLinkingData\":[]}", 0)]
+    [InlineData("{\"levelLinkingData\":null}", 0)]
+    [InlineData("{\"levelLinkingData\":[null]}", 1)]
+    [InlineData("{\"levelLinkingData\":[{\"levelName\":null,\"buildIndex\":1}]}", 1)]
+    [InlineData("{\"levelLinkingData\":[{\"levelName\":\"\",\"buildIndex\":1}]}", 1)]
+    public void A_catalogue_without_levels_or_with_an_unnamed_entry_does_not_pass(string json, int unnamed)
+    {
+        Level("Tutorial", Walk, "0 right 1.5\n4 end\n");
+        File.WriteAllText(Path.Combine(root, LevelDataManager.levelCollectionDataPath + ".json"), json);
+
+        var report = LevelVerification.Run(new AssetStore(root));
+
+        Assert.False(report.passed);
+        Assert.Null(report.error);
+        Assert.Equal(unnamed, report.failures.Count(f => f.problem == "a catalogue entry without a level name"));
+        // The world's level file is still named as missing from the catalogue.
+        Assert.Contains(report.failures, f => f.level == "Tutorial");
+    }
+
+    [Fact]
     public void Without_a_catalogue_nothing_passes_and_the_reason_is_given()
     {
         Level("Tutorial", Walk, "0 right 1.5\n4 end\n");

@@ -26,6 +26,12 @@ public abstract class WeightChecker : Component, IWeightInteractable
     private bool gravityReverseValue;
     private Collider2D? ownCollider;
 
+    // Scratch of the loop check; the game runs one step at a time on its thread.
+    [ThreadStatic] private static HashSet<IWeightInteractable>? carriedSeen;
+    [ThreadStatic] private static Stack<IWeightInteractable>? carriedStack;
+    private static HashSet<IWeightInteractable> carriedScratch => carriedSeen ??= new HashSet<IWeightInteractable>(ReferenceEqualityComparer.Instance);
+    private static Stack<IWeightInteractable> carriedOpen => carriedStack ??= new Stack<IWeightInteractable>();
+
     /// <summary>How far (cells) a body must lie over another to rest on it.</summary>
     public const float minimumOverlap = 0.1f;
 
@@ -156,7 +162,7 @@ public abstract class WeightChecker : Component, IWeightInteractable
     {
         if (BC is null || BC.frozen) return;
         var ground = groundCollider.gameObject.GetComponent<IWeightInteractable>();
-        if (ground is null || ground.aboveMe.Contains(this) || !RestsOver(groundCollider)) return;
+        if (ground is null || ground.aboveMe.Contains(this) || !RestsOver(groundCollider) || CarriesOnTop(ground)) return;
         ground.aboveMe.Add(this);
         transform.SetParent(groundCollider.transform, worldPositionStays: true);
         ground.onUpdatingWeightCallback(this);
@@ -169,6 +175,42 @@ public abstract class WeightChecker : Component, IWeightInteractable
         if (ground is null || !ground.aboveMe.Remove(this)) return;
         if (transform.parent == groundCollider.transform) transform.SetParent(null, worldPositionStays: true);
         ground.onUpdatingWeightCallback(this);
+    }
+
+    /// <summary>
+    /// <paramref name="other"/> rests on this body, directly or through others. In a jostling pile a block
+    /// can meet one that stands on it as its ground (a contact normal tilted by a sinking corner); resting on
+    /// it would make the stack a loop, and weighing a loop never ends.
+    /// </summary>
+    private bool CarriesOnTop(IWeightInteractable other)
+    {
+        if (aboveMe.Count == 0) return false;
+        var seen = carriedScratch;
+        var open = carriedOpen;
+        seen.Clear();
+        open.Clear();
+        open.Push(this);
+        var found = false;
+        while (open.Count > 0 && !found)
+        {
+            var body = open.Pop();
+            var above = body.aboveMe;
+            for (var i = 0; i < above.Count; i++)
+            {
+                var next = above[i];
+                if (ReferenceEquals(next, other))
+                {
+                    found = true;
+                    break;
+                }
+
+                if (seen.Add(next)) open.Push(next);
+            }
+        }
+
+        seen.Clear();
+        open.Clear();
+        return found;
     }
 
     /// <summary>

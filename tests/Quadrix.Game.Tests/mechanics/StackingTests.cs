@@ -577,4 +577,35 @@ public class StackingTests
         Assert.True(column[0].position.X - character.position.X < 1.05f, "the character is against the column");
         Assert.True(top - character.position.Y > 2.5f, $"the character fell {top - character.position.Y:F3} along the column");
     }
+    [Theory]
+    [InlineData(false)] // the block on top
+    [InlineData(true)]  // a block on the block on top
+    public void A_block_never_comes_to_rest_on_what_rests_on_it(bool twoUp)
+    {
+        // In a jostling pile a block can meet one standing on it as its ground; resting on it would loop
+        // the stack and weighing it would never end.
+        using var w = new MechanicsWorld("""
+            legend:
+            # = terrain
+            P = player size=2
+            t = block
+            u = block
+            l = block
+            grid:
+            ....t.............
+            PP..u.............
+            PP..l.............
+            ##################
+            """);
+        w.Seconds(0.8f);
+        var lower = w.Get<MovingBlockWeightChecker>('l');
+        var top = w.Get<MovingBlockWeightChecker>(twoUp ? 't' : 'u');
+        Assert.Equal(3, lower.GetWeight());
+
+        lower.OnHittingGround(top.GetComponent<Quadrix.Engine.Physics.Collider2D>()!);
+
+        Assert.DoesNotContain(lower, top.aboveMe);
+        Assert.Equal(3, lower.GetWeight());
+        Assert.Null(lower.transform.parent);
+    }
 }

@@ -9,22 +9,52 @@ using Quadrix.Game.level.replay;
 namespace Quadrix.Desktop.Benchmarks;
 
 /// <summary>
-/// "quadrix bench levels": plays shipped levels headless with their recorded runs (content/levels/NAME.script)
-/// and measures simulated seconds per wall second and the bytes allocated per frame in steady play (after
-/// the first second). Each level is run for a while to warm up, then timed over several runs. One JSON line per
-/// level, the last line being the last level's: level, realtime_factor, alloc_bytes_per_frame and the
-/// figures they come from.
+/// "quadrix bench levels": plays levels headless with their recorded runs (content/levels/NAME.script) and
+/// measures simulated seconds per wall second, wall time per moving block per frame and the bytes allocated
+/// per frame in steady play (after the first second). Then the cold line: the whole process of a replay of a
+/// small level, as a player or a tool pays it.
+/// <para>
+/// Every level is played once before any is timed, so code they share is compiled and optimised before the
+/// first level's figures are taken, not during them; then each level is warmed on its own before its timed runs.
+/// The figures are medians over the timed runs, so a burst of load on a shared machine shows less.
+/// One JSON line per level, then the cold line last.
+/// </para>
 /// </summary>
 public static class LevelBenchmark
 {
-    /// <summary>The levels benchmarked, in order.</summary>
-    public static readonly IReadOnlyList<string> levels = new[] { "sandbox", "sandbox/crowded" };
+    /// <summary>A benchmarked level and the simulated seconds per wall second it should reach.</summary>
+    public sealed record Entry(string name, double targetRealtime);
 
+    /// <summary>The levels benchmarked, in order: the sandboxes, piles of blocks in a pit, fields spread out.</summary>
+    public static readonly IReadOnlyList<Entry> levels = new Entry[]
+    {
+        new("sandbox", 2000),
+        new("sandbox/crowded", 2000),
+        new("bench/pile-200", 100),
+        new("bench/pile-400", 100),
+        new("bench/field-100", 150),
+        new("bench/field-400", 150),
+    };
+
+    /// <summary>At most this many bytes allocated per frame in steady play, on every level.</summary>
+    public const double targetAllocBytesPerFrame = 512;
+
+    /// <summary>The small level whose replay the cold line times as a whole process.</summary>
+    public const string coldLevel = "sandbox/hole";
+
+    /// <summary>The cold replay should take at most this long, start to exit.</summary>
+    public const double targetColdSeconds = 0.2;
+
+    public const int coldRuns = 5;
+
+    /// <summary>Timed runs: at least this many, and together at least <see cref="timedSeconds"/> of wall time.</summary>
     public const int timedRuns = 8;
 
+    public const double timedSeconds = 1.0;
+
     /// <summary>
-    /// Untimed runs first, for at least this long: the runtime compiles hot code again, optimised, only after
-    /// it has run a while, and the figures are meant for that code.
+    /// Untimed runs of a level before its timed ones, for at least this long: the runtime compiles hot code
+    /// again, optimised, only after it has run a while, and the figures are meant for that code.
     /// </summary>
     public const double warmUpSeconds = 1.5;
 
@@ -34,15 +64,27 @@ public static class LevelBenchmark
     public static int Run(TextWriter output, TextWriter error)
     {
         var assets = new AssetStore(AssetStore.DefaultContentRoot());
-        var exit = 0;
         // Benchmarks print figures; log lines of the runs would only slow them down.
         var keep = Log.minimumLevel;
         Log.minimumLevel = LogLevel.Warning;
         try
         {
-            foreach (var name in levels)
+            var loaded = new List<(Entry entry, LevelFile level, InputScript script)>();
+            foreach (var entry in levels)
             {
-                if (!Bench(name, assets, output, error)) exit = 1;
+                var one = Load(entry, assets, error);
+                if (one is null) return 1;
+                loaded.Add(one.Value);
+            }
+
+            foreach (var (_, level, script) in loaded)
+            {
+                if (Measure(level, script, assets, error) is null) return 1;
+            }
+
+            foreach (var (entry, level, script) in loaded)
+            {
+                if (!Bench(entry, level, script, assets, output, error)) return 1;
             }
         }
         finally
@@ -50,35 +92,46 @@ public static class LevelBenchmark
             Log.minimumLevel = keep;
         }
 
-        return exit;
+        return Cold(assets, output, error) ? 0 : 1;
     }
 
-    private static bool Bench(string name, AssetStore assets, TextWriter output, TextWriter error)
+    private static (Entry, LevelFile, InputScript)? Load(Entry entry, AssetStore assets, TextWriter error)
     {
-        var level = LevelLoader.Load(name, assets, out var levelError);
+        var level = LevelLoader.Load(entry.name, assets, out var levelError);
         if (level is null)
         {
             error.WriteLine($"quadrix bench levels: {levelError}");
-            return false;
+            return null;
         }
 
-        var script = ScriptFile.Read(assets.FullPath($"{LevelLoader.levelsFolder}/{name}", ".script"), out var scriptError);
+        var script = ScriptFile.Read(assets.FullPath($"{LevelLoader.levelsFolder}/{entry.name}", ".script"), out var scriptError);
         if (script is null)
         {
             error.WriteLine($"quadrix bench levels: {scriptError}");
-            return false;
+            return null;
         }
 
+        return (entry, level, script);
+    }
+
+    /// <summary>Moving bodies of a level: the character, its pushable blocks and walking blocks.</summary>
+    public static int MovingBlocks(LevelFile level) =>
+        1 + level.pieces.Count(p => p.kind is LevelPieceKind.block or LevelPieceKind.npc or LevelPieceKind.actor);
+
+    private static bool Bench(Entry entry, LevelFile level, InputScript script, AssetStore assets, TextWriter output, TextWriter error)
+    {
         var warming = Stopwatch.StartNew();
-        while (warming.Elapsed.TotalSeconds < warmUpSeconds)
+        for (var run = 0; run < 2 || warming.Elapsed.TotalSeconds < warmUpSeconds; run++)
         {
             if (Measure(level, script, assets, error) is null) return false;
         }
 
+        var factors = new List<double>();
+        var usPerFrame = new List<double>();
         long frames = 0, steadyFrames = 0, steadyBytes = 0;
         var wall = 0.0;
         var gcBefore = GC.CollectionCount(0);
-        for (var run = 0; run < timedRuns; run++)
+        for (var run = 0; run < timedRuns || wall < timedSeconds; run++)
         {
             var m = Measure(level, script, assets, error);
             if (m is null) return false;
@@ -86,13 +139,18 @@ public static class LevelBenchmark
             wall += m.Value.seconds;
             steadyFrames += m.Value.steadyFrames;
             steadyBytes += m.Value.steadyBytes;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name} run {run + 1}: {m.Value.frames} frames in {m.Value.seconds * 1000:0.0} ms, {m.Value.frames * LevelSession.frameSeconds / m.Value.seconds:0}x real time, {(double)m.Value.steadyBytes / Math.Max(1, m.Value.steadyFrames):0} bytes per frame"));
+            factors.Add(m.Value.frames * LevelSession.frameSeconds / m.Value.seconds);
+            usPerFrame.Add(m.Value.seconds * 1e6 / m.Value.frames);
         }
 
-        var simulated = frames * LevelSession.frameSeconds;
+        var blocks = MovingBlocks(level);
+        var realtime = Median(factors);
+        var alloc = (double)steadyBytes / Math.Max(1, steadyFrames);
+        var met = realtime >= entry.targetRealtime && alloc <= targetAllocBytesPerFrame;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"level\":\"{name}\",\"realtime_factor\":{simulated / wall:0.0},\"alloc_bytes_per_frame\":{(double)steadyBytes / Math.Max(1, steadyFrames):0.0},\"runs\":{timedRuns},\"frames\":{frames},\"simulated_seconds\":{simulated:0.00},\"wall_seconds\":{wall:0.000},\"gen0_collections\":{GC.CollectionCount(0) - gcBefore}}}"));
+            $"{{\"level\":\"{entry.name}\",\"blocks\":{blocks},\"realtime_factor\":{realtime:0.0},\"us_per_block_frame\":{Median(usPerFrame) / blocks:0.000},\"alloc_bytes_per_frame\":{alloc:0.0},"
+            + $"\"target_realtime_factor\":{entry.targetRealtime:0},\"target_alloc_bytes_per_frame\":{targetAllocBytesPerFrame:0},\"meets_targets\":{(met ? "true" : "false")},"
+            + $"\"runs\":{factors.Count},\"frames\":{frames},\"wall_seconds\":{wall:0.000},\"gen0_collections\":{GC.CollectionCount(0) - gcBefore}}}"));
         return true;
     }
 
@@ -119,5 +177,38 @@ public static class LevelBenchmark
         var steady = Math.Max(0, total - warmFrames);
         var bytes = steady > 0 ? GC.GetAllocatedBytesForCurrentThread() - bytesAtSteady : 0;
         return (total, seconds, steady, bytes);
+    }
+
+    /// <summary>
+    /// Starts this executable again for a replay of <see cref="coldLevel"/>, several times, and prints the
+    /// whole-process wall time: start-up, loading, the run and exit, as a tool's user waits for it.
+    /// </summary>
+    private static bool Cold(AssetStore assets, TextWriter output, TextWriter error)
+    {
+        var script = assets.FullPath($"{LevelLoader.levelsFolder}/{coldLevel}", ".script");
+        var times = new List<double>();
+        for (var run = 0; run < coldRuns; run++)
+        {
+            var seconds = SelfProcess.Time(new[] { "replay", coldLevel, script }, out var failure);
+            if (seconds is null)
+            {
+                error.WriteLine($"quadrix bench levels: the cold replay failed: {failure}");
+                return false;
+            }
+
+            times.Add(seconds.Value);
+        }
+
+        var median = Median(times);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{{\"cold\":\"replay {coldLevel}\",\"process_seconds\":{median:0.000},\"first_process_seconds\":{times[0]:0.000},\"runs\":{coldRuns},\"target_process_seconds\":{targetColdSeconds:0.0},\"meets_targets\":{(median <= targetColdSeconds ? "true" : "false")}}}"));
+        return true;
+    }
+
+    public static double Median(IReadOnlyList<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 }

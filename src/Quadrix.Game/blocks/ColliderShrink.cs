@@ -89,6 +89,18 @@ public static class ColliderShrink
         return (size, offset);
     }
 
+    /// <summary>The same input to the bit (so the same shape comes of it).</summary>
+    public static bool Same(in Input a, in Input b) =>
+        a.blockScale == b.blockScale && a.isHorizontal == b.isHorizontal && a.onlyForGaps == b.onlyForGaps && a.gravityReverse == b.gravityReverse
+        && Bits(a.baseSize) == Bits(b.baseSize) && Bits(a.position) == Bits(b.position) && Bits(a.velocity) == Bits(b.velocity)
+        && Bits(a.gravity) == Bits(b.gravity) && Bits(a.shrinkDistance) == Bits(b.shrinkDistance) && Bits(a.stepLength) == Bits(b.stepLength)
+        && Bits(a.gravityScale) == Bits(b.gravityScale) && Bits(a.rotation) == Bits(b.rotation)
+        && a.headShrinkDistance.HasValue == b.headShrinkDistance.HasValue && Bits(a.headShrinkDistance ?? 0f) == Bits(b.headShrinkDistance ?? 0f);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+    private static long Bits(Vec2 v) => ((long)BitConverter.SingleToInt32Bits(v.X) << 32) | (uint)BitConverter.SingleToInt32Bits(v.Y);
+
     /// <summary>
     /// Adds a change given in world directions (a vertical one, or a horizontal one) to a size and offset
     /// in the collider's own frame, the body turned by <paramref name="rotation"/> rounded to a right angle:

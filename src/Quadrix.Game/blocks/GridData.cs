@@ -25,6 +25,9 @@ public sealed class GridData : Component
     /// <summary>Occupied cells and their blocks.</summary>
     public readonly Dictionary<Int2, Block> grid = new();
 
+    /// <summary>Counts the changes of the grid, so work that depends on it can tell it is unchanged.</summary>
+    public long changes { get; private set; }
+
     /// <summary>The level's grid, or null when the level has none.</summary>
     public static GridData? instance
     {
@@ -49,6 +52,8 @@ public sealed class GridData : Component
         {
             foreach (var entry in group.blockDict) grid[entry.Key] = entry.Value;
         }
+
+        changes++;
     }
 
     /// <summary>Whether the cell holds a block.</summary>
@@ -70,8 +75,13 @@ public sealed class GridData : Component
         if (g is null) return;
         RemoveBlock(position);
         g.grid.Add(position, block);
+        g.changes++;
     }
 
     /// <summary>Empties the cell; an empty cell stays empty.</summary>
-    public static void RemoveBlock(Int2 position) => instance?.grid.Remove(position);
+    public static void RemoveBlock(Int2 position)
+    {
+        var g = instance;
+        if (g is not null && g.grid.Remove(position)) g.changes++;
+    }
 }

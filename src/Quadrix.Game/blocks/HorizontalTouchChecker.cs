@@ -1,5 +1,6 @@
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Physics;
+using Quadrix.Engine.Runtime;
 using Quadrix.Game.movement;
 
 namespace Quadrix.Game.blocks;
@@ -23,6 +24,14 @@ public abstract class HorizontalTouchChecker : Component, IHorizontalTouchIntera
 
     private readonly Collider2D[] probeHits = new Collider2D[8];
 
+    [ThreadStatic] private static long countsOutsideSteps;
+
+    // The neighbours found by the last row count, and the count's key (see RowCountKey): the counts of a
+    // physics step run before anything moves in it, so within them a neighbour found once stays right.
+    private long neighboursKey = long.MinValue;
+    private bool leftFound, rightFound;
+    private IHorizontalTouchInteractable? leftThisStep, rightThisStep;
+
     public BlockController? BC;
 
     public Block? block { get; private set; }
@@ -35,6 +44,46 @@ public abstract class HorizontalTouchChecker : Component, IHorizontalTouchIntera
     {
         block = RequireComponent<Block>();
         BC = RequireComponent<BlockController>();
+    }
+
+    /// <summary>
+    /// What a row count remembers its findings under: the physics step, for the counts made in a step's
+    /// work (before anything moves in it); a key of its own for a count made between steps (the character
+    /// grew), which shares nothing.
+    /// </summary>
+    public static long RowCountKey(GameHost host) => host.time.inFixedStep ? host.physics.stepCount : -1 - ++countsOutsideSteps;
+
+    /// <summary>
+    /// The neighbour as <see cref="DetectNeighbour"/> finds it, remembered under <paramref name="key"/> (from
+    /// <see cref="RowCountKey"/>): row counts ask about each block of a row many times.
+    /// </summary>
+    public IHorizontalTouchInteractable? NeighbourThisStep(int direction, long key)
+    {
+        if (neighboursKey != key)
+        {
+            neighboursKey = key;
+            leftFound = rightFound = false;
+            leftThisStep = rightThisStep = null;
+        }
+
+        if (direction > 0)
+        {
+            if (!rightFound)
+            {
+                rightThisStep = DetectNeighbour(1);
+                rightFound = true;
+            }
+
+            return rightThisStep;
+        }
+
+        if (!leftFound)
+        {
+            leftThisStep = DetectNeighbour(-1);
+            leftFound = true;
+        }
+
+        return leftThisStep;
     }
 
     public IHorizontalTouchInteractable? DetectNeighbour(int direction)

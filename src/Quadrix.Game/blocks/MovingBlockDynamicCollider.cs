@@ -28,6 +28,11 @@ public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComp
     public Block? block;
     private WeightChecker? weight;
 
+    // What the current shape was computed from.
+    private bool shaped;
+    private ColliderShrink.Input shapedInput;
+    private long shapedGrid, shapedLoad;
+
     /// <summary>The unshrunk collider size (local units).</summary>
     public Vec2 baseSize;
 
@@ -86,9 +91,20 @@ public sealed class MovingBlockDynamicCollider : Component, IBlockControllerComp
             rotation = rb2D.rotation,
             onlyForGaps = onlyForGaps,
         };
+        // A block at rest among unchanged neighbours gets the shape it has: the shape depends only on the
+        // input, the grid and what rests on this block, so when none changed, neither does the shape.
+        var grid = GridData.instance?.changes ?? -1;
+        var load = WeightChecker.loadChanges;
+        if (shaped && weight is not null && grid == shapedGrid && load == shapedLoad && ColliderShrink.Same(input, shapedInput)
+            && collider.size == colliderSize && collider.offset == colliderOffset) return;
+
         (colliderSize, colliderOffset) = ColliderShrink.Compute(input, occupied, ceiling);
         collider.size = colliderSize;
         collider.offset = colliderOffset;
+        shaped = true;
+        shapedInput = input;
+        shapedGrid = grid;
+        shapedLoad = load;
     }
 
     /// <summary>An occupied cell that is not a block resting on this one.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.Physics;
@@ -23,6 +24,8 @@ public sealed class MovingBlockTypeChanger : Component, ITypeChangingInteractabl
     private const int maxForwardDepth = 64;
 
     private readonly Dictionary<ITypeChangingInteractable, int> touchingPairs = new();
+    // This changer's block as a one-entry list, handed to whoever asks: receivers only read it during the call.
+    private List<Block>? ownBlockList;
     private int forwardDepth;
     private bool depthReported;
 
@@ -95,7 +98,7 @@ public sealed class MovingBlockTypeChanger : Component, ITypeChangingInteractabl
         interactablesInContact.Add(target);
         if (target.systemPriority >= systemPriority) return;
         // A weaker neighbour may take our type at once.
-        target.OnCollisionWithBlocks(new CollidedBlocksData(block, this));
+        target.OnCollisionWithBlocks(new CollidedBlocksData(OwnBlockList(), this));
     }
 
     public void RemoveInteractable(ITypeChangingInteractable target)
@@ -118,7 +121,20 @@ public sealed class MovingBlockTypeChanger : Component, ITypeChangingInteractabl
     }
 
     /// <summary>A list holding just this changer's block, whoever asks.</summary>
-    public List<Block> GetBlocksBeingTouched(ITypeChangingInteractable target) => new() { block };
+    public List<Block> GetBlocksBeingTouched(ITypeChangingInteractable target) => OwnBlockList();
+
+    private List<Block> OwnBlockList()
+    {
+        var list = ownBlockList ??= new List<Block>(1) { block };
+        // Restore it, should a reader have changed it after all.
+        if (list.Count != 1 || list[0] != block)
+        {
+            list.Clear();
+            list.Add(block);
+        }
+
+        return list;
+    }
 
     // ---- contacts ----------------------------------------------------------------------------------
 
@@ -156,19 +172,25 @@ public sealed class MovingBlockTypeChanger : Component, ITypeChangingInteractabl
             return;
         }
 
-        var snapshot = interactablesInContact.ToArray();
+        // The snapshot is a pooled array: forwards nest, each with its own, and none is kept.
+        var count = interactablesInContact.Count;
+        var snapshot = ArrayPool<ITypeChangingInteractable>.Shared.Rent(Math.Max(1, count));
+        interactablesInContact.CopyTo(snapshot);
         forwardDepth++;
         try
         {
-            foreach (var c in snapshot)
+            for (var i = 0; i < count; i++)
             {
+                var c = snapshot[i];
                 if (c == except || !interactablesInContact.Contains(c)) continue;
-                c.OnCollisionWithBlocks(new CollidedBlocksData(block, this));
+                c.OnCollisionWithBlocks(new CollidedBlocksData(OwnBlockList(), this));
             }
         }
         finally
         {
             forwardDepth--;
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<ITypeChangingInteractable>.Shared.Return(snapshot);
         }
     }
 }

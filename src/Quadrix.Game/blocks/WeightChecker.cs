@@ -32,6 +32,9 @@ public abstract class WeightChecker : Component, IWeightInteractable
     private static HashSet<IWeightInteractable> carriedScratch => carriedSeen ??= new HashSet<IWeightInteractable>(ReferenceEqualityComparer.Instance);
     private static Stack<IWeightInteractable> carriedOpen => carriedStack ??= new Stack<IWeightInteractable>();
 
+    /// <summary>Counts the changes of what rests on any body (on this game thread), so work that depends on it can tell it is unchanged.</summary>
+    [ThreadStatic] public static long loadChanges;
+
     /// <summary>How far (cells) a body must lie over another to rest on it.</summary>
     public const float minimumOverlap = 0.1f;
 
@@ -164,6 +167,7 @@ public abstract class WeightChecker : Component, IWeightInteractable
         var ground = groundCollider.gameObject.GetComponent<IWeightInteractable>();
         if (ground is null || ground.aboveMe.Contains(this) || !RestsOver(groundCollider) || CarriesOnTop(ground)) return;
         ground.aboveMe.Add(this);
+        loadChanges++;
         transform.SetParent(groundCollider.transform, worldPositionStays: true);
         ground.onUpdatingWeightCallback(this);
     }
@@ -173,6 +177,7 @@ public abstract class WeightChecker : Component, IWeightInteractable
         if (BC is null || BC.frozen) return;
         var ground = groundCollider.gameObject.GetComponent<IWeightInteractable>();
         if (ground is null || !ground.aboveMe.Remove(this)) return;
+        loadChanges++;
         if (transform.parent == groundCollider.transform) transform.SetParent(null, worldPositionStays: true);
         ground.onUpdatingWeightCallback(this);
     }

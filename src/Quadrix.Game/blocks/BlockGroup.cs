@@ -281,10 +281,16 @@ public sealed class BlockGroup : Component, ITypeChangingInteractable, ICollisio
     {
     }
 
-    /// <summary>The blocks of this group in the cells <paramref name="target"/> touched at its last update (once per cell).</summary>
+    private readonly List<Block> blocksBeingTouched = new();
+
+    /// <summary>
+    /// The blocks of this group in the cells <paramref name="target"/> touched at its last update (once per
+    /// cell). The list is this group's own and is refilled by the next call: read it before calling on.
+    /// </summary>
     public List<Block> GetBlocksBeingTouched(ITypeChangingInteractable target)
     {
-        var result = new List<Block>();
+        var result = blocksBeingTouched;
+        result.Clear();
         var active = contactObjectPool.activeObjects;
         for (var i = 0; i < active.Count; i++)
         {

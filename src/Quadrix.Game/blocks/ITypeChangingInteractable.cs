@@ -14,7 +14,10 @@ public interface ITypeChangingInteractable
     /// <summary>The participant is told that it touches these blocks of <c>collidedBlocksData.owner</c>.</summary>
     void OnCollisionWithBlocks(CollidedBlocksData collidedBlocksData);
 
-    /// <summary>The blocks of this participant that <paramref name="target"/> currently touches.</summary>
+    /// <summary>
+    /// The blocks of this participant that <paramref name="target"/> currently touches. The list may be the
+    /// participant's own, refilled by its next call: read it, do not keep it.
+    /// </summary>
     List<Block> GetBlocksBeingTouched(ITypeChangingInteractable target);
 
     /// <summary>The participant's object transform.</summary>

@@ -13,10 +13,11 @@ namespace Quadrix.Desktop.Rendering;
 /// back to front) through the orthographic camera, then the canvas commands in the order they were
 /// added, scaled from canvas units with one uniform scale. Only what the list says is drawn.
 /// <para>
-/// The frame is drawn into an off-screen picture of twice the view's size and shown shrunk into the
-/// view (<see cref="Present"/>): every 2 × 2 block averages to one pixel, so the edges of shapes, turned
-/// sprites and text are smooth on every machine, whatever multisampling the display offers. Very large
-/// views are drawn at their own size.
+/// How edges are smoothed depends on the <see cref="mode"/> the window chose for its graphics: with
+/// multisampling the frame is drawn straight into the view; without it, on a graphics card, into an
+/// off-screen picture of twice the view's size shown shrunk into the view (<see cref="Present"/>), every
+/// 2 × 2 block averaging to one pixel (very large views are drawn at their own size); on a software
+/// renderer, where every pixel costs the processor, straight into the view at one sample a pixel.
 /// </para>
 /// </summary>
 internal sealed class DesktopRenderer : IRenderer, IDisposable
@@ -32,7 +33,13 @@ internal sealed class DesktopRenderer : IRenderer, IDisposable
     private bool hasTarget;
     private bool drawn;
 
-    public DesktopRenderer(string fontPath) => fonts = new FontCache(fontPath);
+    public DesktopRenderer(string fontPath, DrawingMode mode)
+    {
+        fonts = new FontCache(fontPath);
+        this.mode = mode;
+    }
+
+    public DrawingMode mode { get; }
 
     /// <summary>Where the game view is in the window this frame (set by the window before every frame).</summary>
     public Letterbox view { get; set; }
@@ -46,26 +53,39 @@ internal sealed class DesktopRenderer : IRenderer, IDisposable
         textures.BeginFrame();
         if (view.isEmpty) return; // a minimised window
 
+        if (mode != DrawingMode.supersampled)
+        {
+            // Straight into the window: only the view is drawn in, its background first.
+            BeginScissorMode(view.x, view.y, view.width, view.height);
+            DrawRectangle(view.x, view.y, view.width, view.height, ToRaylib(list.background with { a = 1f }));
+            DrawCommands(list, view);
+            EndScissorMode();
+            return;
+        }
+
         var factor = SupersampleFactor(view);
         var area = new Letterbox(0, 0, view.width * factor, view.height * factor);
         EnsureTarget(area.width, area.height);
         BeginTextureMode(target);
         ClearBackground(ToRaylib(list.background with { a = 1f }));
+        DrawCommands(list, area);
+        EndTextureMode();
+        drawn = true;
+    }
 
+    private void DrawCommands(DrawList list, Letterbox area)
+    {
         var world = ViewMapping.ForWorld(area, list.cameraPosition, list.cameraHalfHeight);
         foreach (var command in list.world) Draw(command, world);
 
         var canvas = ViewMapping.ForCanvas(area, list.canvasSize);
         foreach (var command in list.canvas) Draw(command, canvas);
-
-        EndTextureMode();
-        drawn = true;
     }
 
-    /// <summary>Shows the last drawn frame in the view (the window calls it after the host's frame).</summary>
+    /// <summary>Shows the last drawn frame in the view (the window calls it after the host's frame); drawn straight into the window, it is there already.</summary>
     public void Present()
     {
-        if (!drawn || view.isEmpty) return;
+        if (mode != DrawingMode.supersampled || !drawn || view.isEmpty) return;
         var t = target.Texture;
         // Pictures drawn off screen are stored bottom row first: a negative height turns them upright.
         // The picture is opaque, so it replaces what is beneath it instead of blending with it.

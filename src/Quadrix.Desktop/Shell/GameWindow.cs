@@ -47,7 +47,8 @@ internal sealed class GameWindow : IDisposable
         }
 
         SetTraceLogLevel(traceLevel);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Multisampling is asked for; whether the driver gives it, and whether to use it, is read below.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(size.width, size.height, title);
         if (!IsWindowReady())
         {
@@ -55,10 +56,33 @@ internal sealed class GameWindow : IDisposable
             return null;
         }
 
+        var driver = GraphicsDriver.Current();
+        var mode = DrawingModeFor(driver);
+        if (mode == DrawingMode.direct && driver.samples > 1) GraphicsDriver.DisableMultisampling();
+        Log.Info(mode switch
+        {
+            DrawingMode.multisampled => $"Drawing: multisampled ({driver.samples} samples a pixel) on '{driver.renderer}'",
+            DrawingMode.supersampled => $"Drawing: at twice the view's size, shrunk (no multisampling offered) on '{driver.renderer}'",
+            _ => $"Drawing: at the view's size, one sample a pixel, on the software renderer '{driver.renderer}'",
+        });
+
         SetWindowMinSize(WindowSize.minimum.width, WindowSize.minimum.height);
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
-        return new GameWindow(new DesktopRenderer(fontPath), new DesktopInput());
+        return new GameWindow(new DesktopRenderer(fontPath, mode), new DesktopInput());
     }
+
+    /// <summary>The driver's best mode, unless QUADRIX_DRAWING (multisampled, supersampled or direct) names another, for comparing them.</summary>
+    private static DrawingMode DrawingModeFor(GraphicsDriver driver)
+    {
+        var asked = Environment.GetEnvironmentVariable(drawingVariable);
+        if (string.IsNullOrEmpty(asked)) return driver.BestMode();
+        if (Enum.TryParse<DrawingMode>(asked, ignoreCase: false, out var named) && Enum.IsDefined(named)) return named;
+        Log.Warning($"{drawingVariable}='{asked}' is not a drawing mode (multisampled, supersampled, direct); the driver's best is used");
+        return driver.BestMode();
+    }
+
+    /// <summary>Environment variable that overrides the drawing mode.</summary>
+    public const string drawingVariable = "QUADRIX_DRAWING";
 
     /// <summary>True once the window was closed (its close button) or asked to close (<see cref="RequestClose"/>).</summary>
     public bool shouldClose => closeRequested || WindowShouldClose();
@@ -96,6 +120,27 @@ internal sealed class GameWindow : IDisposable
         return saved;
     }
 
+    /// <summary>
+    /// Runs up to <paramref name="frames"/> frames of exactly <paramref name="frameSeconds"/> each, unpaced,
+    /// calling <paramref name="afterFrame"/> after each with the frame's number (1 the first); stops early when
+    /// the window is closed or the game quits. Returns how many frames ran.
+    /// </summary>
+    public int RunUnpaced(GameHost host, float frameSeconds, int frames, Action<int> afterFrame)
+    {
+        pacing.unpaced = true;
+        for (var i = 1; i <= frames; i++)
+        {
+            if (shouldClose || host.quitRequested) return i - 1;
+            Frame(host, frameSeconds, null);
+            afterFrame(i);
+        }
+
+        return frames;
+    }
+
+    /// <summary>Wall time of the last frame's showing: the drawn picture put in the view and the buffers swapped, in stopwatch ticks.</summary>
+    public long lastPresentTicks { get; private set; }
+
     public void Dispose()
     {
         if (closed) return;
@@ -116,9 +161,11 @@ internal sealed class GameWindow : IDisposable
         BeginDrawing();
         ClearBackground(Color.Black);
         host.RunFrame(seconds);
+        var presentStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         renderer.Present();
         var saved = capturePath is null || Capture(capturePath);
         EndDrawing();
+        lastPresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - presentStarted;
         return saved;
     }
 

@@ -93,13 +93,16 @@ internal static class VerbTable
         var bench = new Verb(
             "bench",
             "Run a benchmark and print its figures (the last lines are the results).",
-            "quadrix bench engine | levels",
-            Array.Empty<VerbOption>(),
+            "quadrix bench engine | levels | window [--level LEVEL] [--script SCRIPT] [--frames N] [--window WxH]",
+            BenchVerb.options,
             1,
             1,
             BenchVerb.Run)
         {
-            details = "Benchmarks: engine (200 tumbling boxes through our layer and through the bare physics engine), levels (the sandbox levels replayed headless, the crowded field of pushable blocks last; simulated seconds per wall second).",
+            details = "Benchmarks: engine (200 tumbling boxes through our layer and through the bare physics engine); "
+                + "levels (the sandboxes, piles of blocks in a pit and fields of spread-out blocks replayed headless: simulated seconds per wall second, time per block and frame, bytes allocated per frame; "
+                + "then the whole process of a replay of a small level); window (a level and its script in the real window, unpaced: median and 99th percentile of the frame, "
+                + "of the simulation, the draw list and rendering, and the CPU per frame; needs a display, or xvfb-run). The last lines are JSON objects with the figures.",
         };
 
         var verifyLevels = new Verb(

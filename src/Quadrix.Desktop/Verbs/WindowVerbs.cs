@@ -113,7 +113,7 @@ internal static class WindowVerbs
         return AudioOut.Write((OfflineAudioBackend)host.audio, audioOut, context) ? 0 : 1;
     }
 
-    private static WindowSize WindowSizeOf(VerbContext context)
+    public static WindowSize WindowSizeOf(VerbContext context)
     {
         var text = context.arguments.Get("--window");
         if (text is null) return WindowSize.standard;

@@ -34,6 +34,21 @@ public sealed class DrawList
     /// </summary>
     public Vector2 canvasSize = new(1920, 1080);
 
+    /// <summary>The view's width over its height: the game is shown at 16:9.</summary>
+    public float viewAspect = 16f / 9f;
+
+    /// <summary>
+    /// World commands wholly outside the camera's view are left out (true by default): a level's sprites
+    /// off screen cost nothing to draw. Text is always kept (its height is not known here).
+    /// </summary>
+    public bool cullOutsideView = true;
+
+    /// <summary>How far outside the view (world units) a command's bounds may lie and still be drawn.</summary>
+    public const float cullMargin = 0.25f;
+
+    /// <summary>World commands left out this frame because the camera does not see them.</summary>
+    public int culledCount { get; private set; }
+
     public IReadOnlyList<DrawCommand> world => worldCommands;
 
     public IReadOnlyList<DrawCommand> canvas => canvasCommands;
@@ -42,6 +57,7 @@ public sealed class DrawList
     {
         worldCommands.Clear();
         canvasCommands.Clear();
+        culledCount = 0;
     }
 
     public void Add(in DrawCommand command)
@@ -49,6 +65,12 @@ public sealed class DrawList
         var c = command;
         if (c.space == DrawSpace.World)
         {
+            if (cullOutsideView && !Seen(c))
+            {
+                culledCount++;
+                return;
+            }
+
             c.index = worldCommands.Count;
             worldCommands.Add(c);
         }
@@ -57,6 +79,19 @@ public sealed class DrawList
             c.index = canvasCommands.Count;
             canvasCommands.Add(c);
         }
+    }
+
+    /// <summary>Whether any of the command's bounds (a circle round it, whatever its turn) may show in the camera's view.</summary>
+    public bool Seen(in DrawCommand c)
+    {
+        if (c.kind == DrawKind.Text) return true;
+        var halfHeight = cameraHalfHeight;
+        var halfWidth = halfHeight * viewAspect;
+        var w = c.size.X;
+        var h = c.size.Y;
+        var radius = 0.5f * MathF.Sqrt(w * w + h * h) + MathF.Abs(c.thickness) + cullMargin;
+        return MathF.Abs(c.position.X - cameraPosition.X) <= halfWidth + radius
+            && MathF.Abs(c.position.Y - cameraPosition.Y) <= halfHeight + radius;
     }
 
     /// <summary>Orders the world commands back to front; canvas commands keep emission order.</summary>

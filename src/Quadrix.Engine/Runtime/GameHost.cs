@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quadrix.Engine.Audio;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Input;
@@ -222,8 +223,13 @@ public sealed class GameHost
     // ---- the frame -------------------------------------------------------------------------------
 
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    /// <summary>Where the wall time of the last frame went (for benchmarks and tools).</summary>
+    public FrameTimes lastFrameTimes { get; private set; }
+
     public void RunFrame(float realDeltaSeconds)
     {
+        var frameStarted = Stopwatch.GetTimestamp();
+        long drawListTicks = 0, renderTicks = 0;
         time.frameCount++;
         time.unscaledDeltaTime = realDeltaSeconds;
         time.unscaledTimeExact += realDeltaSeconds;
@@ -265,8 +271,12 @@ public sealed class GameHost
 
         if (services.renderer is not null || alwaysDraw)
         {
+            var drawStarted = Stopwatch.GetTimestamp();
             drawing.Draw(drawList);
+            var renderStarted = Stopwatch.GetTimestamp();
             services.renderer?.Render(drawList);
+            drawListTicks = renderStarted - drawStarted;
+            renderTicks = Stopwatch.GetTimestamp() - renderStarted;
         }
 
         routines.RunEndOfFrame();
@@ -274,6 +284,7 @@ public sealed class GameHost
 
         ProcessRemovals();
         scenes.ProcessPendingLoads();
+        lastFrameTimes = new FrameTimes(Stopwatch.GetTimestamp() - frameStarted - drawListTicks - renderTicks, drawListTicks, renderTicks);
         frameEnded?.Invoke();
     }
 

@@ -74,6 +74,9 @@ public class CommandLineTests
     [InlineData("expects an argument", "simulate")]
     [InlineData("unknown benchmark 'physics'", "bench", "physics")]
     [InlineData("unexpected argument 'more'", "bench", "engine", "more")]
+    [InlineData("--level goes with 'bench window' only", "bench", "levels", "--level", "sandbox")]
+    [InlineData("--frames goes with 'bench window' only", "bench", "engine", "--frames", "100")]
+    [InlineData("--frames must be at least 61", "bench", "window", "--frames", "60")]
     public void Command_lines_that_do_not_parse_exit_2_with_a_clear_message(string message, params string[] args)
     {
         var (code, output, error) = Run(VerbTable.Standard(), args);

@@ -21,4 +21,17 @@ if ! command -v dotnet >/dev/null 2>&1; then
   exit 1
 fi
 
-exec dotnet run --project src/Quadrix.Desktop -c Release -- "$@"
+# Built ReadyToRun (compiled ahead for this machine), so the game and its tools start without waiting for the
+# JIT; the build is incremental, and it lands in artifacts/ (ignored by git).
+case "$(uname -m)" in
+  x86_64) rid=linux-x64 ;;
+  aarch64 | arm64) rid=linux-arm64 ;;
+  *) rid="" ;;
+esac
+if [ -z "$rid" ]; then
+  exec dotnet run --project src/Quadrix.Desktop -c Release -- "$@"
+fi
+out=artifacts/game
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+dotnet publish src/Quadrix.Desktop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$out" -v quiet -nologo >&2
+exec "$out/quadrix" "$@"

@@ -21,6 +21,7 @@ internal sealed class GameWindow : IDisposable
 
     private readonly FramePacing pacing = new();
     private bool closed;
+    private bool firstFrameShown;
     private volatile bool closeRequested;
 
     private GameWindow(DesktopRenderer renderer, DesktopInput input)
@@ -166,6 +167,13 @@ internal sealed class GameWindow : IDisposable
         var saved = capturePath is null || Capture(capturePath);
         EndDrawing();
         lastPresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - presentStarted;
+        if (!firstFrameShown)
+        {
+            firstFrameShown = true;
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info($"First frame shown {since.TotalMilliseconds:0} ms after the process started");
+        }
+
         return saved;
     }
 

@@ -1,6 +1,5 @@
 using Quadrix.Desktop.Benchmarks;
 using Quadrix.Desktop.Cli;
-using Quadrix.Desktop.Shell;
 
 namespace Quadrix.Desktop.Verbs;
 

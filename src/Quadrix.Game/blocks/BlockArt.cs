@@ -16,13 +16,13 @@ public static class BlockArt
 
     private static readonly Dictionary<(Color, string), Sprite> cache = new();
     private static readonly object gate = new();
-    private static readonly Lazy<Sprite> pushableFrame = new(PaintPushableFrame);
+    private static readonly Sprite pushableFrame = Sprite.Later(PaintPushableFrame);
 
     /// <summary>
     /// Laid over a pushable block's type picture, so a loose block never reads as terrain: a light inner
     /// rim with corner brackets, like the edges of a crate. Transparent elsewhere, so the type still shows.
     /// </summary>
-    public static Sprite PushableFrame => pushableFrame.Value;
+    public static Sprite PushableFrame => pushableFrame;
 
     /// <summary>Gives every type of the asset that has no picture yet the one painted from its colour and symbol.</summary>
     public static void AssignPictures(BlockPropertiesData? data)
@@ -41,7 +41,7 @@ public static class BlockArt
         {
             if (!cache.TryGetValue((color, symbol), out var sprite))
             {
-                sprite = PaintNew(color, symbol);
+                sprite = Sprite.Later(() => PaintNew(color, symbol));
                 cache[(color, symbol)] = sprite;
             }
 

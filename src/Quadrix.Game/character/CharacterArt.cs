@@ -9,24 +9,24 @@ namespace Quadrix.Game.character;
 /// </summary>
 public static class CharacterArt
 {
-    private static readonly Lazy<Sprite> eyesOpen = new(PaintEyesOpen);
-    private static readonly Lazy<Sprite> eyesClosed = new(PaintEyesClosed);
-    private static readonly Lazy<Sprite> smoke = new(PaintSmoke);
-    private static readonly Lazy<Sprite> exclamation = new(PaintExclamation);
-    private static readonly Lazy<Sprite> glow = new(PaintGlow);
+    private static readonly Sprite eyesOpen = Sprite.Later(PaintEyesOpen);
+    private static readonly Sprite eyesClosed = Sprite.Later(PaintEyesClosed);
+    private static readonly Sprite smoke = Sprite.Later(PaintSmoke);
+    private static readonly Sprite exclamation = Sprite.Later(PaintExclamation);
+    private static readonly Sprite glow = Sprite.Later(PaintGlow);
 
     private static readonly Color ink = Color.FromHex("#1E1B24");
 
-    public static Sprite EyesOpen => eyesOpen.Value;
+    public static Sprite EyesOpen => eyesOpen;
 
-    public static Sprite EyesClosed => eyesClosed.Value;
+    public static Sprite EyesClosed => eyesClosed;
 
-    public static Sprite Smoke => smoke.Value;
+    public static Sprite Smoke => smoke;
 
-    public static Sprite Exclamation => exclamation.Value;
+    public static Sprite Exclamation => exclamation;
 
     /// <summary>A soft light around the character, so it stands out from blocks of its own type.</summary>
-    public static Sprite Glow => glow.Value;
+    public static Sprite Glow => glow;
 
     /// <summary>The glow picture's size for a block of one cell.</summary>
     public const float glowSize = 1.4f;

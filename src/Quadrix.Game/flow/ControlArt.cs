@@ -8,15 +8,15 @@ namespace Quadrix.Game.flow;
 /// </summary>
 public static class ControlArt
 {
-    private static readonly Lazy<Sprite> left = new(() => Paint("left", -1f, 0f));
-    private static readonly Lazy<Sprite> right = new(() => Paint("right", 1f, 0f));
-    private static readonly Lazy<Sprite> jump = new(() => Paint("jump", 0f, 1f));
+    private static readonly Sprite left = Sprite.Later(() => Paint("left", -1f, 0f));
+    private static readonly Sprite right = Sprite.Later(() => Paint("right", 1f, 0f));
+    private static readonly Sprite jump = Sprite.Later(() => Paint("jump", 0f, 1f));
 
-    public static Sprite Left => left.Value;
+    public static Sprite Left => left;
 
-    public static Sprite Right => right.Value;
+    public static Sprite Right => right;
 
-    public static Sprite Jump => jump.Value;
+    public static Sprite Jump => jump;
 
     private static Sprite Paint(string name, float dx, float dy)
     {

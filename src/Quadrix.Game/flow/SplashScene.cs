@@ -24,7 +24,7 @@ public static class SplashScene
     private static readonly Color skyTop = Color.FromHex("#8FC7EC");
     private static readonly Color skyBottom = Color.FromHex("#FCE6CC");
     private static readonly Color plainBlock = Color.FromHex("#C9CED6");
-    private static readonly Lazy<Sprite> sky = new(PaintSky);
+    private static readonly Sprite sky = Sprite.Later(PaintSky);
 
     private static readonly Template exclamation = new("Exclamation", root =>
     {
@@ -64,7 +64,7 @@ public static class SplashScene
 
         var skyObject = b.CreateObject("Sky");
         var skyRenderer = skyObject.AddComponent<SpriteRenderer>();
-        skyRenderer.sprite = sky.Value;
+        skyRenderer.sprite = sky;
         skyRenderer.size = new Vec2(20f, 10.5f);
         skyRenderer.sortingLayerName = "Sky";
 

@@ -17,12 +17,12 @@ public static class InterfaceArt
     public static readonly Color quietButton = new(0.33f, 0.38f, 0.50f);
     public static readonly Color banner = new(0.10f, 0.12f, 0.18f, 0.88f);
 
-    private static readonly Lazy<Sprite> pause = new(PaintPause);
-    private static readonly Lazy<Sprite> restart = new(PaintRestart);
+    private static readonly Sprite pause = Sprite.Later(PaintPause);
+    private static readonly Sprite restart = Sprite.Later(PaintRestart);
 
-    public static Sprite Pause => pause.Value;
+    public static Sprite Pause => pause;
 
-    public static Sprite Restart => restart.Value;
+    public static Sprite Restart => restart;
 
     private static SpritePainter Disc()
     {

@@ -16,54 +16,54 @@ public static class MenuArt
     public const int backgroundWidth = 640;
     public const int backgroundHeight = 360;
 
-    private static readonly Lazy<Sprite> levelButtonFace = new(PaintLevelButton);
-    private static readonly Lazy<Sprite> levelButtonCover = new(PaintLevelButtonMask);
-    private static readonly Lazy<Sprite> lockPicture = new(PaintLockIcon);
-    private static readonly Lazy<Sprite> openStar = new(PaintStarIncomplete);
-    private static readonly Lazy<Sprite> goldStar = new(PaintStarComplete);
-    private static readonly Lazy<Sprite> keyPicture = new(PaintKey);
-    private static readonly Lazy<Sprite> arrowPicture = new(PaintHintArrow);
-    private static readonly Lazy<Sprite> worldLockPicture = new(PaintWorldLock);
-    private static readonly Lazy<Sprite> chevron = new(PaintSlideArrow);
-    private static readonly Lazy<Sprite> dotPicture = new(PaintDot);
-    private static readonly Lazy<Sprite> day = new(PaintDay);
-    private static readonly Lazy<Sprite> evening = new(PaintEvening);
+    private static readonly Sprite levelButtonFace = Sprite.Later(PaintLevelButton);
+    private static readonly Sprite levelButtonCover = Sprite.Later(PaintLevelButtonMask);
+    private static readonly Sprite lockPicture = Sprite.Later(PaintLockIcon);
+    private static readonly Sprite openStar = Sprite.Later(PaintStarIncomplete);
+    private static readonly Sprite goldStar = Sprite.Later(PaintStarComplete);
+    private static readonly Sprite keyPicture = Sprite.Later(PaintKey);
+    private static readonly Sprite arrowPicture = Sprite.Later(PaintHintArrow);
+    private static readonly Sprite worldLockPicture = Sprite.Later(PaintWorldLock);
+    private static readonly Sprite chevron = Sprite.Later(PaintSlideArrow);
+    private static readonly Sprite dotPicture = Sprite.Later(PaintDot);
+    private static readonly Sprite day = Sprite.Later(PaintDay);
+    private static readonly Sprite evening = Sprite.Later(PaintEvening);
     private static readonly Lazy<IReadOnlyList<Sprite>> hologram = new(PaintHologramLooks);
-    private static readonly Lazy<Sprite> hologramEyePicture = new(PaintHologramEyes);
+    private static readonly Sprite hologramEyePicture = Sprite.Later(PaintHologramEyes);
 
     /// <summary>A light rounded tile with a rim and a darker lower edge; 192 × 192.</summary>
-    public static Sprite levelButton => levelButtonFace.Value;
+    public static Sprite levelButton => levelButtonFace;
 
     /// <summary>The tile's outline in translucent ink, laid over a button to darken it; 192 × 192.</summary>
-    public static Sprite levelButtonMask => levelButtonCover.Value;
+    public static Sprite levelButtonMask => levelButtonCover;
 
-    public static Sprite lockIcon => lockPicture.Value;
+    public static Sprite lockIcon => lockPicture;
 
     /// <summary>A pale star with a grey rim: the level is open and not yet completed.</summary>
-    public static Sprite starIncomplete => openStar.Value;
+    public static Sprite starIncomplete => openStar;
 
     /// <summary>A filled gold star: the level is completed.</summary>
-    public static Sprite starComplete => goldStar.Value;
+    public static Sprite starComplete => goldStar;
 
-    public static Sprite keyIcon => keyPicture.Value;
+    public static Sprite keyIcon => keyPicture;
 
     /// <summary>A fat arrow pointing up and to the right, at the key button.</summary>
-    public static Sprite hintArrow => arrowPicture.Value;
+    public static Sprite hintArrow => arrowPicture;
 
     /// <summary>A big padlock on two crossed chains, over world two while it is locked; 256 × 256.</summary>
-    public static Sprite worldLock => worldLockPicture.Value;
+    public static Sprite worldLock => worldLockPicture;
 
     /// <summary>A chevron pointing right on a faint disc; flipped for left.</summary>
-    public static Sprite slideArrow => chevron.Value;
+    public static Sprite slideArrow => chevron;
 
     /// <summary>A dot of the map's dotted paths: warm white with a dark rim.</summary>
-    public static Sprite dot => dotPicture.Value;
+    public static Sprite dot => dotPicture;
 
     /// <summary>World one: a bright sky, block clouds up high, soft green hills low down.</summary>
-    public static Sprite dayBackground => day.Value;
+    public static Sprite dayBackground => day;
 
     /// <summary>World two: a violet dusk warming towards the horizon, a crescent moon and a first star.</summary>
-    public static Sprite eveningBackground => evening.Value;
+    public static Sprite eveningBackground => evening;
 
     /// <summary>
     /// The hologram's four looks (plain, striped, capped, two-tone), 160 × 160 and without eyes: the body
@@ -72,7 +72,7 @@ public static class MenuArt
     public static IReadOnlyList<Sprite> hologramLooks => hologram.Value;
 
     /// <summary>The hologram's eyes, 2 : 1 (128 × 64), meant to be about 0.6 of the body wide, centred a little above its middle.</summary>
-    public static Sprite hologramEyes => hologramEyePicture.Value;
+    public static Sprite hologramEyes => hologramEyePicture;
 
     private static readonly Color tileFace = Color.FromHex("#FAFBFD");
     private static readonly Color tileRim = Color.FromHex("#C9D2DE");

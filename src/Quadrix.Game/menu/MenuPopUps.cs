@@ -175,7 +175,7 @@ public static class MenuPopUps
         var picture = Child(arrowObject, "Arrow");
         picture.AddComponent<UIRect>().StretchToParent();
         var image = picture.AddComponent<Image>();
-        image.sprite = ArrowSprite.Value;
+        image.sprite = ArrowSprite;
         image.raycastTarget = false;
 
         var bob = new AnimationClip("Bob", length: 1f, loop: true).Track("Arrow", AnimatedProperty.AnchoredY, (0f, 0f), (0.5f, 24f), (1f, 0f));
@@ -188,7 +188,7 @@ public static class MenuPopUps
         return rect;
     }
 
-    private static readonly Lazy<Sprite> ArrowSprite = new(() =>
+    private static readonly Sprite ArrowSprite = Sprite.Later(() =>
     {
         var p = new SpritePainter(96, 120);
         p.Polygon([new Vector2(0.5f, 0.98f), new Vector2(0.02f, 0.56f), new Vector2(0.98f, 0.56f)], InterfaceArt.accent);

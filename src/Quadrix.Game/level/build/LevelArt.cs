@@ -10,9 +10,9 @@ namespace Quadrix.Game.level.build;
 /// </summary>
 public static class LevelArt
 {
-    private static readonly Lazy<Sprite>[] outlines = [new(() => PaintGoalOutline(1)), new(() => PaintGoalOutline(2)), new(() => PaintGoalOutline(3))];
-    private static readonly Lazy<Sprite> fill = new(PaintGoalFill);
-    private static readonly Lazy<Sprite> glow = new(PaintGoalGlow);
+    private static readonly Sprite[] outlines = [Sprite.Later(() => PaintGoalOutline(1)), Sprite.Later(() => PaintGoalOutline(2)), Sprite.Later(() => PaintGoalOutline(3))];
+    private static readonly Sprite fill = Sprite.Later(PaintGoalFill);
+    private static readonly Sprite glow = Sprite.Later(PaintGoalGlow);
 
     /// <summary>Cells of line per cell of the outline's edge, and the rim around it.</summary>
     public const float lineWidth = 0.055f;
@@ -24,13 +24,13 @@ public static class LevelArt
     private static readonly Color rim = Color.FromHex("#1B2A4A").WithAlpha(0.6f);
 
     /// <summary>The dashed outline of a goal of <paramref name="size"/> cells (1, 2 or 3), drawn over the goal's square.</summary>
-    public static Sprite GoalOutline(int size) => outlines[Math.Clamp(size, 1, 3) - 1].Value;
+    public static Sprite GoalOutline(int size) => outlines[Math.Clamp(size, 1, 3) - 1];
 
     /// <summary>The faint fill inside the outline; one cell, stretched to the goal's size.</summary>
-    public static Sprite GoalFill => fill.Value;
+    public static Sprite GoalFill => fill;
 
     /// <summary>A soft light around the outline; drawn <see cref="glowSize"/> times the goal's side.</summary>
-    public static Sprite GoalGlow => glow.Value;
+    public static Sprite GoalGlow => glow;
 
     private static Sprite PaintGoalOutline(int size)
     {

@@ -18,50 +18,50 @@ public static class TutorialArt
     private static readonly Color keyFace = new(0.93f, 0.94f, 0.97f);
     private static readonly Color keyEdge = new(0.62f, 0.66f, 0.76f);
 
-    private static readonly Lazy<Sprite> leftHand = new(() => PaintHand("left-hand", mirrored: true));
-    private static readonly Lazy<Sprite> rightHand = new(() => PaintHand("right-hand", mirrored: false));
-    private static readonly Lazy<Sprite> walkArrow = new(PaintWalkArrow);
-    private static readonly Lazy<Sprite> jumpArrow = new(() => PaintArrow("jump-arrow", new Vector2(0f, 1f)));
-    private static readonly Lazy<Sprite> goalArrow = new(() => PaintArrow("goal-arrow", new Vector2(0f, -1f)));
-    private static readonly Lazy<Sprite> blinkRing = new(PaintBlinkRing);
-    private static readonly Lazy<Sprite> keyA = new(() => PaintKey("key-a", KeyMark.A));
-    private static readonly Lazy<Sprite> keyD = new(() => PaintKey("key-d", KeyMark.D));
-    private static readonly Lazy<Sprite> keyW = new(() => PaintKey("key-w", KeyMark.W));
-    private static readonly Lazy<Sprite> keyLeft = new(() => PaintKey("key-left", KeyMark.Left));
-    private static readonly Lazy<Sprite> keyRight = new(() => PaintKey("key-right", KeyMark.Right));
-    private static readonly Lazy<Sprite> keySpace = new(() => PaintKey("key-space", KeyMark.Space));
+    private static readonly Sprite leftHand = Sprite.Later(() => PaintHand("left-hand", mirrored: true));
+    private static readonly Sprite rightHand = Sprite.Later(() => PaintHand("right-hand", mirrored: false));
+    private static readonly Sprite walkArrow = Sprite.Later(PaintWalkArrow);
+    private static readonly Sprite jumpArrow = Sprite.Later(() => PaintArrow("jump-arrow", new Vector2(0f, 1f)));
+    private static readonly Sprite goalArrow = Sprite.Later(() => PaintArrow("goal-arrow", new Vector2(0f, -1f)));
+    private static readonly Sprite blinkRing = Sprite.Later(PaintBlinkRing);
+    private static readonly Sprite keyA = Sprite.Later(() => PaintKey("key-a", KeyMark.A));
+    private static readonly Sprite keyD = Sprite.Later(() => PaintKey("key-d", KeyMark.D));
+    private static readonly Sprite keyW = Sprite.Later(() => PaintKey("key-w", KeyMark.W));
+    private static readonly Sprite keyLeft = Sprite.Later(() => PaintKey("key-left", KeyMark.Left));
+    private static readonly Sprite keyRight = Sprite.Later(() => PaintKey("key-right", KeyMark.Right));
+    private static readonly Sprite keySpace = Sprite.Later(() => PaintKey("key-space", KeyMark.Space));
 
     private enum KeyMark { A, D, W, Left, Right, Space }
 
     /// <summary>A left hand pointing down with its index finger (the tip at the bottom middle).</summary>
-    public static Sprite LeftHand => leftHand.Value;
+    public static Sprite LeftHand => leftHand;
 
-    public static Sprite RightHand => rightHand.Value;
+    public static Sprite RightHand => rightHand;
 
     /// <summary>A wide arrow pointing left and right, in the interface's yellow.</summary>
-    public static Sprite WalkArrow => walkArrow.Value;
+    public static Sprite WalkArrow => walkArrow;
 
     /// <summary>An arrow pointing up.</summary>
-    public static Sprite JumpArrow => jumpArrow.Value;
+    public static Sprite JumpArrow => jumpArrow;
 
     /// <summary>An arrow pointing down, drawn in the level over the goal (one world unit across).</summary>
-    public static Sprite GoalArrow => goalArrow.Value;
+    public static Sprite GoalArrow => goalArrow;
 
     /// <summary>A soft yellow ring as big as a movement button, faded in and out to make it blink.</summary>
-    public static Sprite BlinkRing => blinkRing.Value;
+    public static Sprite BlinkRing => blinkRing;
 
-    public static Sprite KeyA => keyA.Value;
+    public static Sprite KeyA => keyA;
 
-    public static Sprite KeyD => keyD.Value;
+    public static Sprite KeyD => keyD;
 
-    public static Sprite KeyW => keyW.Value;
+    public static Sprite KeyW => keyW;
 
-    public static Sprite KeyLeft => keyLeft.Value;
+    public static Sprite KeyLeft => keyLeft;
 
-    public static Sprite KeyRight => keyRight.Value;
+    public static Sprite KeyRight => keyRight;
 
     /// <summary>The space bar: a wide key across the middle of a square picture.</summary>
-    public static Sprite KeySpace => keySpace.Value;
+    public static Sprite KeySpace => keySpace;
 
     // ---- hands ---------------------------------------------------------------------------------------
 

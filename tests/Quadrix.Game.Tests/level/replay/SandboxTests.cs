@@ -86,4 +86,16 @@ public class SandboxTests
         Assert.Equal(first, Run());
         Assert.StartsWith("{\"level\":\"sandbox\",\"frames\":1110,\"simulated_seconds\":18.5,\"completed\":true,\"completed_at\":18.267,\"player_x\":", first);
     }
+    [Fact]
+    public void A_replay_never_draws_so_no_picture_of_its_level_is_painted()
+    {
+        var script = File.ReadAllText(LevelFixture.assets.FullPath("levels/sandbox", ".script"));
+        using var session = LevelFixture.Open(LevelFixture.Shipped("sandbox"), script);
+        session.RunToEnd();
+
+        var sprites = session.host.FindObjectsOfType<Quadrix.Engine.Rendering.SpriteRenderer>(includeInactive: true)
+            .Select(r => r.sprite).OfType<Quadrix.Engine.Rendering.Sprite>().Distinct().ToList();
+        Assert.NotEmpty(sprites);
+        Assert.All(sprites, s => Assert.False(s.isPainted));
+    }
 }

@@ -222,10 +222,10 @@ public sealed class GameHost
 
     // ---- the frame -------------------------------------------------------------------------------
 
-    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
     /// <summary>Where the wall time of the last frame went (for benchmarks and tools).</summary>
     public FrameTimes lastFrameTimes { get; private set; }
 
+    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void RunFrame(float realDeltaSeconds)
     {
         var frameStarted = Stopwatch.GetTimestamp();

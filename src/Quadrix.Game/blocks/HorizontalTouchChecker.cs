@@ -47,11 +47,13 @@ public abstract class HorizontalTouchChecker : Component, IHorizontalTouchIntera
     }
 
     /// <summary>
-    /// What a row count remembers its findings under: the physics step, for the counts made in a step's
-    /// work (before anything moves in it); a key of its own for a count made between steps (the character
-    /// grew), which shares nothing.
+    /// What a row count remembers its findings under. The counts made in the row pass at the start of a
+    /// physics step's work (<see cref="MovingBlockHorizontalTouch.FixedUpdate"/>, before anything moves in
+    /// the step) share the key <paramref name="pass"/>: the number of steps done so far. Any other count (the
+    /// character grew, whenever that is) gets a key of its own and shares nothing, since bodies may move
+    /// between it and the next pass.
     /// </summary>
-    public static long RowCountKey(GameHost host) => host.time.inFixedStep ? host.physics.stepCount : -1 - ++countsOutsideSteps;
+    public static long RowCountKey(GameHost host, bool pass) => pass ? host.physics.stepCount : -1 - ++countsOutsideSteps;
 
     /// <summary>
     /// The neighbour as <see cref="DetectNeighbour"/> finds it, remembered under <paramref name="key"/> (from

@@ -80,7 +80,7 @@ public sealed class MovingBlockHorizontalTouch : HorizontalTouchChecker, IBlockC
     {
         if (!rowChanged) return;
         rowChanged = false;
-        CountRow();
+        CountRow(pass: true);
     }
 
     public bool CanPlayerMoveMe(int horizontalMassCount)
@@ -94,12 +94,15 @@ public sealed class MovingBlockHorizontalTouch : HorizontalTouchChecker, IBlockC
     public void CheckMovableStatus() => rowChanged = true;
 
     /// <summary>The character changed size: the row is counted again at once.</summary>
-    public void CheckMovableStatus(int newSize) => CountRow();
+    public void CheckMovableStatus(int newSize) => CountRow(pass: false);
 
-    /// <summary>Counts the row's area now and freezes or releases this block by it.</summary>
-    public void CountRow()
+    /// <summary>
+    /// Counts the row's area now and freezes or releases this block by it; <paramref name="pass"/> in the
+    /// step's row pass, whose counts share what they find.
+    /// </summary>
+    public void CountRow(bool pass = false)
     {
-        var key = RowCountKey(host);
+        var key = RowCountKey(host, pass);
         var n = block?.blockScale ?? 1;
         var count = n * n + SideArea(1, key) + SideArea(-1, key);
         Freeze(!CanPlayerMoveMe(count));

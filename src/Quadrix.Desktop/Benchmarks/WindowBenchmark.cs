@@ -45,9 +45,11 @@ internal static class WindowBenchmark
             return 1;
         }
 
+        // A script named on the command line must be there; the level's own may be missing (nothing pressed).
+        var given = scriptPath is not null;
         scriptPath ??= assets.FullPath($"{LevelLoader.levelsFolder}/{level}", ".script");
         string? scriptError = null;
-        var script = File.Exists(scriptPath) ? ScriptFile.Read(scriptPath, out scriptError) : new InputScript(Array.Empty<ScriptPress>());
+        var script = given || File.Exists(scriptPath) ? ScriptFile.Read(scriptPath, out scriptError) : new InputScript(Array.Empty<ScriptPress>());
         if (script is null)
         {
             error.WriteLine($"quadrix bench window: {scriptError}");

@@ -60,11 +60,17 @@ internal sealed class GameWindow : IDisposable
         var driver = GraphicsDriver.Current();
         var mode = DrawingModeFor(driver);
         if (mode == DrawingMode.direct && driver.samples > 1) GraphicsDriver.DisableMultisampling();
+        var why = mode != driver.BestMode() ? $", as {drawingVariable} asks" : mode switch
+        {
+            DrawingMode.supersampled => ", no multisampling offered",
+            DrawingMode.direct => ", a software renderer without multisampling",
+            _ => "",
+        };
         Log.Info(mode switch
         {
-            DrawingMode.multisampled => $"Drawing: multisampled ({driver.samples} samples a pixel) on '{driver.renderer}'",
-            DrawingMode.supersampled => $"Drawing: at twice the view's size, shrunk (no multisampling offered) on '{driver.renderer}'",
-            _ => $"Drawing: at the view's size, one sample a pixel, on the software renderer '{driver.renderer}'",
+            DrawingMode.multisampled => $"Drawing: multisampled ({driver.samples} samples a pixel) on '{driver.renderer}'{why}",
+            DrawingMode.supersampled => $"Drawing: at twice the view's size, shrunk, on '{driver.renderer}'{why}",
+            _ => $"Drawing: at the view's size, one sample a pixel, on '{driver.renderer}'{why}",
         });
 
         SetWindowMinSize(WindowSize.minimum.width, WindowSize.minimum.height);

@@ -37,6 +37,9 @@ public sealed class Sprite
         return new Sprite(paint);
     }
 
+    /// <summary>Made with <see cref="Later"/>: painted the first time it is looked at.</summary>
+    public bool paintedLater => later is not null;
+
     /// <summary>False while a sprite made <see cref="Later"/> has not been painted yet.</summary>
     public bool isPainted => later is null || later.IsValueCreated;
 

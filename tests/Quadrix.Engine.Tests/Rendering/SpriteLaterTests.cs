@@ -14,6 +14,7 @@ public class SpriteLaterTests
             return new SpritePainter(4, 2).Rect(0f, 0f, 1f, 1f, Color.White).ToSprite("later", 4f);
         });
 
+        Assert.True(sprite.paintedLater);
         Assert.False(sprite.isPainted);
         Assert.Equal(0, paints);
 

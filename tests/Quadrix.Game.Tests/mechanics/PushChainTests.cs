@@ -117,4 +117,24 @@ public class PushChainTests
         Assert.False(w.Get<MovingBlockHorizontalTouch>('a').BC!.frozen);
         Assert.False(w.Get<MovingBlockHorizontalTouch>('b').BC!.frozen);
     }
+    [Fact]
+    public void A_block_counts_its_row_again_after_its_contacts_change()
+    {
+        using var w = new MechanicsWorld(Row(1, "a...b"));
+        w.Seconds(0.3f);
+        var b = w.Get<MovingBlockHorizontalTouch>('b');
+        var body = w.Get<Quadrix.Engine.Physics.RigidBody2D>('b');
+        Assert.False(b.BC!.frozen);
+
+        // Dropped beside a, b lands (its contacts change) and finds itself in a row of two: too much for a
+        // size-1 character.
+        var at = w.One('a').transform.position;
+        body.position = new Vec2(at.X + 1f, at.Y + 1.5f);
+        w.Seconds(0.6f);
+        Assert.True(b.BC.frozen);
+
+        body.position = new Vec2(at.X + 5f, at.Y + 1.5f);
+        w.Seconds(0.6f);
+        Assert.False(b.BC.frozen);
+    }
 }

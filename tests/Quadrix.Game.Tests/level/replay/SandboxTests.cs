@@ -87,7 +87,7 @@ public class SandboxTests
         Assert.StartsWith("{\"level\":\"sandbox\",\"frames\":1110,\"simulated_seconds\":18.5,\"completed\":true,\"completed_at\":18.267,\"player_x\":", first);
     }
     [Fact]
-    public void A_replay_never_draws_so_no_picture_of_its_level_is_painted()
+    public void A_replay_never_draws_so_every_picture_of_its_level_waits_to_be_painted()
     {
         var script = File.ReadAllText(LevelFixture.assets.FullPath("levels/sandbox", ".script"));
         using var session = LevelFixture.Open(LevelFixture.Shipped("sandbox"), script);
@@ -96,6 +96,8 @@ public class SandboxTests
         var sprites = session.host.FindObjectsOfType<Quadrix.Engine.Rendering.SpriteRenderer>(includeInactive: true)
             .Select(r => r.sprite).OfType<Quadrix.Engine.Rendering.Sprite>().Distinct().ToList();
         Assert.NotEmpty(sprites);
-        Assert.All(sprites, s => Assert.False(s.isPainted));
+        // The pictures are shared by the whole process (another test may have looked at one): what is
+        // checked is that each is painted on its first look, not at the building of the level.
+        Assert.All(sprites, s => Assert.True(s.paintedLater, $"'{s.name}' was painted when it was made"));
     }
 }

@@ -31,17 +31,10 @@ internal static class WindowBenchmark
     public static int Run(string level, string? scriptPath, int frames, WindowSize size, string? dataDirectory, TextWriter output, TextWriter error)
     {
         var assets = new AssetStore(AssetStore.DefaultContentRoot());
-        var file = LevelLoader.Load(level, assets, out var levelError);
-        if (file is null)
+        var loaded = Verbs.LevelVerbs.LoadLevel(level, assets, out var levelError);
+        if (loaded is null)
         {
             error.WriteLine($"quadrix bench window: {levelError}");
-            return 1;
-        }
-
-        var templatesData = BlockTemplatesData.Load(assets);
-        if (templatesData is null)
-        {
-            error.WriteLine($"quadrix bench window: the block templates data ('{BlockTemplatesData.assetPath}') is missing or unusable");
             return 1;
         }
 
@@ -63,7 +56,7 @@ internal static class WindowBenchmark
         {
             return new WindowStart(dataDirectory, size, assets) { scriptedInput = input }.Run(error, (window, host) =>
             {
-                LevelScenes.Open(host, file, new LevelTemplates(templatesData));
+                LevelScenes.Open(host, loaded.Value.data, loaded.Value.templates);
                 input.startFrame = host.time.frameCount;
                 return Measure(level, frames, size, window, host, output);
             });

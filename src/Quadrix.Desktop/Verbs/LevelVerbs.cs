@@ -103,7 +103,7 @@ internal static class LevelVerbs
     }
 
     /// <summary>The level and the templates its blocks are made from; null with the reason when either cannot be used.</summary>
-    private static (LevelFile data, LevelTemplates templates)? LoadLevel(string level, AssetStore assets, out string? error)
+    internal static (LevelFile data, LevelTemplates templates)? LoadLevel(string level, AssetStore assets, out string? error)
     {
         var data = LevelLoader.Load(level, assets, out error);
         if (data is null) return null;

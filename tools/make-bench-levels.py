@@ -9,6 +9,22 @@ OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", 
 PILE_WIDTH = 40   # blocks per layer, the pit's inner width
 
 
+def header(description, name):
+    """The comment lines, the name and the settings every benchmark level shares, up to its grid."""
+    return [f"// {line}" for line in description] + [
+        f"name: bench/{name}",
+        "wake: awake",
+        "camera: size=8",
+        "",
+        "legend:",
+        "# = terrain",
+        "P = player",
+        "a = block",
+        "",
+        "grid:",
+    ]
+
+
 def pile(blocks):
     """Layers of PILE_WIDTH blocks hang over the pit, one empty row between layers, and fall in at once;
     the character waits on the rim, walks out over the pile and back."""
@@ -35,21 +51,11 @@ def pile(blocks):
         rows.append(line)
     rows.append("#" * width)
     rows.append("#" * width)
-    header = [
-        f"// Benchmark: {layers * PILE_WIDTH} pushable blocks in {layers} layers of {PILE_WIDTH} fall into a wide pit and",
-        "// settle there as one pile of long rows. The character waits on the rim, then walks out over the",
-        "// pile, jumping now and then, and back.",
-        f"name: bench/pile-{blocks}",
-        "wake: awake",
-        "camera: size=8",
-        "",
-        "legend:",
-        "# = terrain",
-        "P = player",
-        "a = block",
-        "",
-        "grid:",
-    ]
+    top = header([
+        f"Benchmark: {layers * PILE_WIDTH} pushable blocks in {layers} layers of {PILE_WIDTH} fall into a wide pit and",
+        "settle there as one pile of long rows. The character waits on the rim, then walks out over the",
+        "pile, jumping now and then, and back.",
+    ], f"pile-{blocks}")
     script = [
         "// Wait for the pile to settle, walk out over it jumping now and then, walk back.",
         "2.0 right 5",
@@ -60,7 +66,7 @@ def pile(blocks):
         "8.0 jump",
         "11 end",
     ]
-    return header + rows, script
+    return top + rows, script
 
 
 def field(blocks, per_shelf=40):
@@ -88,21 +94,11 @@ def field(blocks, per_shelf=40):
         if not last:
             rows.append("#." + "#" * (width - 4) + ".#")
     rows.append("#" * width)
-    header = [
-        f"// Benchmark: {blocks} pushable blocks spread out on {shelves} shelves, one empty cell between",
-        "// neighbours so that none touch. The character walks the floor, pushing the lowest row's blocks",
-        "// together, and jumps now and then.",
-        f"name: bench/field-{blocks}",
-        "wake: awake",
-        "camera: size=8",
-        "",
-        "legend:",
-        "# = terrain",
-        "P = player",
-        "a = block",
-        "",
-        "grid:",
-    ]
+    top = header([
+        f"Benchmark: {blocks} pushable blocks spread out on {shelves} shelves, one empty cell between",
+        "neighbours so that none touch. The character walks the floor, pushing the lowest row's blocks",
+        "together, and jumps now and then.",
+    ], f"field-{blocks}")
     script = [
         "// Walk right along the floor, pushing blocks together, jumping now and then; back a little.",
         "0.3 right 7",
@@ -112,7 +108,7 @@ def field(blocks, per_shelf=40):
         "7.5 left 1.5",
         "10 end",
     ]
-    return header + rows, script
+    return top + rows, script
 
 
 def write(name, level, script):

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Input;
-using Quadrix.Game.flow;
-using Quadrix.Game.level;
+using Quadrix.Engine.Diagnostics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -11,11 +10,9 @@ namespace Quadrix.Desktop.Input;
 /// <summary>
 /// The window's keyboard, gamepads, mouse and touches as the game's input. The keyboard's keys map onto
 /// the engine's <see cref="Key"/> one to one (keypad Enter as Enter, the platform's back key as Escape),
-/// and every key press since the last frame is marked, so a tap let go before the frame still counts;
-/// a gamepad asks for the game's actions, each pressing the first key of its action in the controls: the
-/// stick and pad left/right move, pad up and the A button jump, A also confirms, B and Back go back, Start
-/// pauses; for the menus its pad presses the arrows, A presses Enter and the shoulder buttons Q and E
-/// (<see cref="MenuNavigation"/>). The mouse's left button is finger 0; touches the platform reports apart
+/// and every key press since the last frame is marked, so a tap let go before the frame still counts.
+/// Every gamepad's buttons are the pad keys (<see cref="Key.PadA"/> …) and its left stick pushed past the
+/// dead zone the stick keys: what they ask for is the game's controls' business. The mouse's left button is finger 0; touches the platform reports apart
 /// from the mouse are fingers 1 and up. The mouse's place over the view, held or not, is the frame's
 /// pointer (for hover), and its wheel the frame's scroll. Positions are view pixels, origin bottom left.
 /// </summary>
@@ -24,44 +21,51 @@ internal sealed class DesktopInput : IInputSource
     private const float stickDeadZone = 0.5f;
     private const int gamepadCount = 4;
 
-    private static readonly (KeyboardKey from, Key to)[] keyboard =
+    // Every key of the game's by the library's key of the same name, digits and the keypad by theirs;
+    // keypad Enter is Enter and the platform's back key Escape.
+    private static readonly (KeyboardKey from, Key to)[] keyboard = KeyboardTable();
+
+    private static (KeyboardKey, Key)[] KeyboardTable()
     {
-        (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Back, Key.Escape),
-        (KeyboardKey.P, Key.P), (KeyboardKey.R, Key.R), (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E),
+        var table = new List<(KeyboardKey, Key)>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (!key.IsKeyboard()) continue;
+            var name = key switch
+            {
+                >= Key.Digit0 and <= Key.Digit9 => ((KeyboardKey)((int)KeyboardKey.Zero + (key - Key.Digit0))).ToString(),
+                >= Key.Keypad0 and <= Key.Keypad9 => ((KeyboardKey)((int)KeyboardKey.Kp0 + (key - Key.Keypad0))).ToString(),
+                _ => key.ToString(),
+            };
+            table.Add((Enum.Parse<KeyboardKey>(name), key));
+        }
+
+        table.Add((KeyboardKey.KpEnter, Key.Enter));
+        table.Add((KeyboardKey.Back, Key.Escape));
+        return table.ToArray();
+    }
+
+    private static readonly (GamepadButton from, Key to)[] gamepadButtons =
+    {
+        (GamepadButton.RightFaceDown, Key.PadA), (GamepadButton.RightFaceRight, Key.PadB),
+        (GamepadButton.RightFaceLeft, Key.PadX), (GamepadButton.RightFaceUp, Key.PadY),
+        (GamepadButton.LeftFaceUp, Key.PadUp), (GamepadButton.LeftFaceDown, Key.PadDown),
+        (GamepadButton.LeftFaceLeft, Key.PadLeft), (GamepadButton.LeftFaceRight, Key.PadRight),
+        (GamepadButton.LeftTrigger1, Key.PadLeftShoulder), (GamepadButton.RightTrigger1, Key.PadRightShoulder),
+        (GamepadButton.LeftTrigger2, Key.PadLeftTrigger), (GamepadButton.RightTrigger2, Key.PadRightTrigger),
+        (GamepadButton.MiddleLeft, Key.PadBack), (GamepadButton.MiddleRight, Key.PadStart),
+        (GamepadButton.LeftThumb, Key.PadLeftStickPress), (GamepadButton.RightThumb, Key.PadRightStickPress),
     };
 
-    private static readonly (GamepadButton from, GameAction to)[] gamepadButtons =
-    {
-        (GamepadButton.LeftFaceLeft, GameAction.left), (GamepadButton.LeftFaceRight, GameAction.right),
-        (GamepadButton.LeftFaceUp, GameAction.jump), (GamepadButton.RightFaceDown, GameAction.jump),
-        (GamepadButton.RightFaceDown, GameAction.confirm),
-        (GamepadButton.RightFaceRight, GameAction.back), (GamepadButton.MiddleLeft, GameAction.back),
-        (GamepadButton.MiddleRight, GameAction.pause),
-    };
-
-    // The pad's part in the menus: its arrows move the focus, A presses and the shoulder buttons page
-    // (the first key of each navigation row). In a level the same buttons move and jump as above.
-    private static readonly (GamepadButton from, Key to)[] gamepadMenuKeys =
-    {
-        (GamepadButton.LeftFaceUp, MenuNavigation.up[0]), (GamepadButton.LeftFaceDown, MenuNavigation.down[0]),
-        (GamepadButton.LeftFaceLeft, MenuNavigation.left[0]), (GamepadButton.LeftFaceRight, MenuNavigation.right[0]),
-        (GamepadButton.RightFaceDown, MenuNavigation.press[0]),
-        (GamepadButton.LeftTrigger1, MenuNavigation.pageLeft[0]), (GamepadButton.RightTrigger1, MenuNavigation.pageRight[0]),
-    };
-
-    private readonly Controls controls;
     private readonly IKeyboard keys;
     private readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
     private readonly PointerTracker pointers = new();
     private readonly List<Touch> touches = new();
 
-    public DesktopInput(Controls? controls = null, IKeyboard? keyboard = null)
+    private readonly bool[] padConnected = new bool[gamepadCount];
+
+    public DesktopInput(IKeyboard? keyboard = null)
     {
-        this.controls = controls ?? Controls.standard;
         keys = keyboard ?? new WindowKeyboard();
     }
 
@@ -77,22 +81,29 @@ internal sealed class DesktopInput : IInputSource
             if (keys.IsDown(from)) down[(int)to] = true;
         }
 
+        // Pads are looked for every frame, so one plugged in while the game runs works at once.
         for (var pad = 0; pad < gamepadCount; pad++)
         {
-            if (!IsGamepadAvailable(pad)) continue;
-            foreach (var (from, to) in gamepadButtons)
+            var available = IsGamepadAvailable(pad);
+            if (available != padConnected[pad])
             {
-                if (IsGamepadButtonDown(pad, from)) Press(to);
+                padConnected[pad] = available;
+                if (available) Log.Info($"Gamepad {pad} connected: '{GetGamepadName_(pad)}'");
+                else Log.Info($"Gamepad {pad} disconnected");
             }
 
-            foreach (var (from, to) in gamepadMenuKeys)
+            if (!available) continue;
+            foreach (var (from, to) in gamepadButtons)
             {
                 if (IsGamepadButtonDown(pad, from)) down[(int)to] = true;
             }
 
             var x = GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
-            if (x < -stickDeadZone) Press(GameAction.left);
-            if (x > stickDeadZone) Press(GameAction.right);
+            var y = GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+            if (x < -stickDeadZone) down[(int)Key.StickLeft] = true;
+            if (x > stickDeadZone) down[(int)Key.StickRight] = true;
+            if (y < -stickDeadZone) down[(int)Key.StickUp] = true;
+            if (y > stickDeadZone) down[(int)Key.StickDown] = true;
         }
 
         for (var k = 1; k < down.Length; k++) state.SetKey((Key)k, down[k]);
@@ -124,8 +135,6 @@ internal sealed class DesktopInput : IInputSource
             }
         }
     }
-
-    private void Press(GameAction action) => down[(int)controls.FirstKey(action)] = true;
 
     private void ReadPointers()
     {

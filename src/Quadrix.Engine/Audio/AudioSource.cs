@@ -10,6 +10,9 @@ public sealed class AudioSource : Component
     public bool playOnAwake;
     public bool mute;
 
+    /// <summary>Whose level (<see cref="Runtime.GameHost.audioLevels"/>) this source plays at.</summary>
+    public AudioBus bus;
+
     private float volumeValue = 1f;
     private float pitchValue = 1f;
     private int voice;
@@ -78,7 +81,19 @@ public sealed class AudioSource : Component
         if (playOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected internal override void OnEnable() => host.audioLevels.changed += LevelChanged;
 
-    private float EffectiveVolume(float scale) => mute ? 0f : volumeValue * scale;
+    protected internal override void OnDisable()
+    {
+        host.audioLevels.changed -= LevelChanged;
+        Stop();
+    }
+
+    // A slider moved: what plays now follows it (one-shots already started keep theirs).
+    private void LevelChanged(AudioBus changedBus)
+    {
+        if (changedBus == bus && voice != 0) host.audio.SetVolume(voice, EffectiveVolume(1f));
+    }
+
+    private float EffectiveVolume(float scale) => mute ? 0f : volumeValue * scale * host.audioLevels[bus];
 }

@@ -48,6 +48,41 @@ public sealed class InputState
     /// </summary>
     public float scrollDelta { get; set; }
 
+    /// <summary>
+    /// The device of the latest press: a keyboard key, a gamepad button or stick push, or a touch (the mouse
+    /// counts as one). It stays until another device is used; the keyboard until any is.
+    /// </summary>
+    public InputDevice lastDevice { get; private set; } = InputDevice.keyboard;
+
+    /// <summary>
+    /// Notes which device this frame's presses came from (<see cref="lastDevice"/>); the host calls it once
+    /// the source has filled the frame. A touch that began wins over keys, a pad over the keyboard.
+    /// </summary>
+    public void NoteDevice()
+    {
+        for (var i = 0; i < touchList.Count; i++)
+        {
+            if (touchList[i].phase != TouchPhase.Began) continue;
+            lastDevice = InputDevice.pointer;
+            return;
+        }
+
+        var keyboard = false;
+        for (var k = 1; k < keyCount; k++)
+        {
+            if (!GetKeyDown((Key)k)) continue;
+            if (((Key)k).IsGamepad())
+            {
+                lastDevice = InputDevice.gamepad;
+                return;
+            }
+
+            keyboard = true;
+        }
+
+        if (keyboard) lastDevice = InputDevice.keyboard;
+    }
+
     public bool GetKey(Key key) => held[(int)key] || pressedBetween[(int)key];
 
     /// <summary>True in the frame the key went down (also when it was held before and pressed again since).</summary>

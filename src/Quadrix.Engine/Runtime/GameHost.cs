@@ -99,6 +99,15 @@ public sealed class GameHost
     /// <summary>Build the draw list even without a renderer (tests that inspect what would be drawn).</summary>
     public bool alwaysDraw { get; set; }
 
+    /// <summary>
+    /// Whether the game's window has the keyboard's focus; the shell sets it before every frame (headless
+    /// runs are always focused). The game may pause or go quiet when it is lost.
+    /// </summary>
+    public bool hasFocus { get; set; } = true;
+
+    /// <summary>How loud each kind of sound plays, 0 to 1; every audio source multiplies its volume by its bus's level.</summary>
+    public Audio.AudioLevels audioLevels { get; } = new();
+
     /// <summary>True once the game asked to end (<see cref="RequestQuit"/>); the shell stops after the frame.</summary>
     public bool quitRequested { get; private set; }
 
@@ -234,7 +243,7 @@ public sealed class GameHost
         time.unscaledDeltaTime = realDeltaSeconds;
         time.unscaledTimeExact += realDeltaSeconds;
         // At most the step cap's worth of game time, so the clock and the physics agree when the cap bites.
-        var scaled = Math.Min(Math.Min(realDeltaSeconds, time.maximumDeltaTime) * time.timeScale, time.maximumStepsPerFrame * time.fixedDeltaTime);
+        var scaled = Math.Min(Math.Min(realDeltaSeconds, time.maximumDeltaTime) * time.timeScale * time.gameSpeed, time.maximumStepsPerFrame * time.fixedDeltaTime);
         time.frameTimeExact += scaled;
 
         FlushStarts();
@@ -261,6 +270,7 @@ public sealed class GameHost
 
         input.BeginFrame();
         services.input.Poll(input, time.frameCount);
+        input.NoteDevice();
         inputTaken?.Invoke();
 
         FlushStarts();

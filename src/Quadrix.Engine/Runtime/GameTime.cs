@@ -68,6 +68,18 @@ public sealed class GameTime
     /// <summary>Game time of the frame (outside any physics step).</summary>
     public float frameTime => (float)frameTimeExact;
 
+    private float speed = 1f;
+
+    /// <summary>
+    /// The player's own slow-down of game time, on top of <see cref="timeScale"/> (which the game sets for
+    /// pauses and slow motion): from 0.1 to 1, 1 the game as designed. Real time is unaffected.
+    /// </summary>
+    public float gameSpeed
+    {
+        get => speed;
+        set => speed = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.1f, 1f);
+    }
+
     /// <summary>Multiplier from real to game time; 0 pauses the game clock and the physics (so does a negative or NaN value).</summary>
     public float timeScale
     {

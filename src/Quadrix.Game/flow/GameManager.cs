@@ -101,8 +101,17 @@ public sealed class GameManager : Component
     /// <summary>The tuned values (fade and splash times, the rate link, limits, level lists).</summary>
     public GameManagerSettings settings = new();
 
-    /// <summary>The keys and on-screen buttons of the game's actions.</summary>
-    public Controls controls = Controls.standard;
+    private Controls? ownControls;
+
+    /// <summary>
+    /// The keys, pad buttons and on-screen buttons of the game's actions: the player's
+    /// (<see cref="GameSettings.controls"/>) unless a table of its own is set.
+    /// </summary>
+    public Controls controls
+    {
+        get => ownControls ?? GameSettings.controls;
+        set => ownControls = value;
+    }
 
     /// <summary>
     /// Whether start-up configures the process-wide services from this host and reads the save files.

@@ -12,21 +12,21 @@ namespace Quadrix.Game.level;
 /// </summary>
 public static class MenuNavigation
 {
-    public static readonly Key[] up = { Key.Up, Key.W };
+    public static readonly Key[] up = { Key.Up, Key.W, Key.PadUp, Key.StickUp };
 
-    public static readonly Key[] down = { Key.Down, Key.S };
+    public static readonly Key[] down = { Key.Down, Key.S, Key.PadDown, Key.StickDown };
 
     /// <summary>Left and right move the focus only in panels whose buttons stand in a row.</summary>
-    public static readonly Key[] left = { Key.Left, Key.A };
+    public static readonly Key[] left = { Key.Left, Key.A, Key.PadLeft, Key.StickLeft };
 
-    public static readonly Key[] right = { Key.Right, Key.D };
+    public static readonly Key[] right = { Key.Right, Key.D, Key.PadRight, Key.StickRight };
 
-    public static readonly Key[] press = { Key.Enter, Key.Space };
+    public static readonly Key[] press = { Key.Enter, Key.Space, Key.PadA };
 
     /// <summary>Straight to the page (world) before or after, where a screen has pages.</summary>
-    public static readonly Key[] pageLeft = { Key.Q };
+    public static readonly Key[] pageLeft = { Key.Q, Key.PadLeftShoulder };
 
-    public static readonly Key[] pageRight = { Key.E };
+    public static readonly Key[] pageRight = { Key.E, Key.PadRightShoulder };
 
     /// <summary>
     /// One frame of a panel's keys: up and down (and, in a row, left and right) move its focus, a press key

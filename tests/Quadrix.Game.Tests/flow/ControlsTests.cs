@@ -24,7 +24,10 @@ public class ControlsTests
     [InlineData(Key.D, "right")]
     [InlineData(Key.Right, "right")]
     [InlineData(Key.W, "jump")]
-    [InlineData(Key.Up, "jump")]
+    [InlineData(Key.Up, "")]
+    [InlineData(Key.PadA, "jump confirm")]
+    [InlineData(Key.StickLeft, "left")]
+    [InlineData(Key.PadStart, "pause")]
     [InlineData(Key.Space, "jump")]
     [InlineData(Key.Escape, "back")]
     [InlineData(Key.P, "pause")]
@@ -147,5 +150,41 @@ public class ControlsTests
     {
         var e = Assert.Throws<ArgumentException>(() => Table(table));
         Assert.StartsWith(why, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(GameAction.jump, 0, Key.D, "D is already used for Move right")]
+    [InlineData(GameAction.left, 1, Key.Escape, "Esc is already used for Back")]
+    [InlineData(GameAction.restart, Controls.padSlot, Key.PadB, "B button is already used for Back")]
+    [InlineData(GameAction.pause, Controls.padSlot, Key.PadA, "A button is already used for Jump")]
+    [InlineData(GameAction.back, Controls.padSlot, Key.K, "K is a key; press a gamepad button")]
+    [InlineData(GameAction.back, 0, Key.PadX, "X button is a gamepad button; press a key")]
+    [InlineData(GameAction.restart, 0, Key.None, "Restart needs a key")]
+    public void A_binding_that_would_clash_or_leave_an_action_keyless_is_refused_with_the_reason(GameAction action, int slot, Key key, string reason)
+    {
+        Assert.Null(Controls.standard.WithKey(action, slot, key, out var refusal));
+        Assert.Equal(reason, refusal);
+    }
+
+    [Theory]
+    [InlineData(GameAction.jump, 0, Key.K, "K,Space;PadA")]
+    [InlineData(GameAction.jump, 1, Key.K, "W,K;PadA")]
+    [InlineData(GameAction.jump, 1, Key.None, "W;PadA")]
+    [InlineData(GameAction.jump, 0, Key.Space, "Space;PadA")]          // the key already in the other slot moves here
+    [InlineData(GameAction.restart, 1, Key.T, "R,T;PadBack")]
+    [InlineData(GameAction.confirm, Controls.padSlot, Key.PadX, "Enter;PadX")]
+    [InlineData(GameAction.jump, Controls.padSlot, Key.None, "W,Space;")]
+    public void A_binding_goes_in_its_slot_and_the_rest_of_the_table_stays(GameAction action, int slot, Key key, string row)
+    {
+        var rebound = Controls.standard.WithKey(action, slot, key, out var refusal);
+        Assert.Null(refusal);
+        Assert.Equal(row, Quadrix.Game.progress.GameSettings.ControlsRow(rebound!.RowOf(action)));
+        foreach (var other in Enum.GetValues<GameAction>().Where(a => a != action))
+            Assert.Equal(Controls.standard.RowOf(other), rebound.RowOf(other));
+
+        var input = new InputState();
+        input.BeginFrame();
+        if (key != Key.None) input.SetKey(key, true);
+        Assert.Equal(key != Key.None, rebound.IsHeld(action, input));
     }
 }

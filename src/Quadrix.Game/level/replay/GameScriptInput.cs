@@ -40,7 +40,7 @@ public sealed class GameScriptInput : IInputSource
     {
         this.script = script;
         this.frameSeconds = frameSeconds;
-        this.controls = controls ?? Controls.standard;
+        ownControls = controls;
         spans = keys.Select(k => script.FrameSpans(k, frameSeconds)).ToArray();
         current = new int[keys.Length];
         clicks = script.clicks
@@ -51,7 +51,10 @@ public sealed class GameScriptInput : IInputSource
 
     public GameScript script { get; }
 
-    public Controls controls { get; }
+    private readonly Controls? ownControls;
+
+    /// <summary>The table whose first keys are pressed: the one given, else the player's (read as each frame is polled).</summary>
+    public Controls controls => ownControls ?? progress.GameSettings.controls;
 
     public float frameSeconds { get; }
 

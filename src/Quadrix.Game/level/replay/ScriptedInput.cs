@@ -26,14 +26,17 @@ public sealed class ScriptedInput : IInputSource
     {
         this.script = script;
         this.frameSeconds = frameSeconds;
-        this.controls = controls ?? Controls.standard;
+        ownControls = controls;
         spans = ScriptKeys.actions.Select(a => script.FrameSpans(a.key, frameSeconds)).ToArray();
         current = new int[spans.Length];
     }
 
     public InputScript script { get; }
 
-    public Controls controls { get; }
+    private readonly Controls? ownControls;
+
+    /// <summary>The table whose first keys are pressed: the one given, else the player's (read as each frame is polled).</summary>
+    public Controls controls => ownControls ?? progress.GameSettings.controls;
 
     public float frameSeconds { get; }
 

@@ -1,0 +1,142 @@
+using Quadrix.Engine.Diagnostics;
+using Quadrix.Engine.Input;
+using Quadrix.Engine.Storage;
+using Quadrix.Game.flow;
+using Quadrix.Game.progress;
+
+namespace Quadrix.Game.Tests.progress;
+
+[Collection(StaticStateGroup.name)]
+public sealed class GameSettingsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("quadrix-settings-").FullName;
+    private string file => Path.Combine(folder, "preferences.json");
+
+    public GameSettingsTests() => PlayerPreferenceManager.Configure(new FilePreferenceStore(file));
+
+    public void Dispose()
+    {
+        PlayerPreferenceManager.Clear();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    // A new store on the same file: what the next start of the game reads.
+    private void Restart() => PlayerPreferenceManager.Configure(new FilePreferenceStore(file));
+
+    public static TheoryData<string, Action, Func<object>, object> Settings() => new()
+    {
+        { "music volume", () => GameSettings.musicVolume = 35, () => GameSettings.musicVolume, 35 },
+        { "sound volume", () => GameSettings.soundVolume = 0, () => GameSettings.soundVolume, 0 },
+        { "full screen", () => GameSettings.fullScreen = true, () => GameSettings.fullScreen, true },
+        { "window", () => GameSettings.window = (12, -40, 1600, 900), () => GameSettings.window!, (12, -40, 1600, 900) },
+        { "touch buttons", () => GameSettings.touchButtons = TouchButtonsMode.never, () => GameSettings.touchButtons, TouchButtonsMode.never },
+        { "palette", () => GameSettings.palette = BlockPalette.redGreen, () => GameSettings.palette, BlockPalette.redGreen },
+        { "text size", () => GameSettings.textSize = 150, () => GameSettings.textSize, 150 },
+        { "game speed", () => GameSettings.gameSpeed = 70, () => GameSettings.gameSpeed, 70 },
+        { "pause on focus loss", () => GameSettings.pauseOnFocusLoss = false, () => GameSettings.pauseOnFocusLoss, false },
+        { "mute in background", () => GameSettings.muteInBackground = true, () => GameSettings.muteInBackground, true },
+        { "forgiving jumps", () => GameSettings.forgivingJumps = true, () => GameSettings.forgivingJumps, true },
+        { "timer", () => GameSettings.showTimer = true, () => GameSettings.showTimer, true },
+        { "controls", () => GameSettings.controls = Controls.standard.WithKey(GameAction.jump, 1, Key.K, out _)!, () => GameSettings.ControlsRow(GameSettings.controls.RowOf(GameAction.jump)), "W,K;PadA" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void A_setting_is_remembered_by_the_next_start_and_leaves_the_original_keys_alone(string name, Action set, Func<object> read, object expected)
+    {
+        var before = PlayerPreferenceManager.allKeys.ToDictionary(k => k, k => PlayerPreferenceManager.preferenceStore.HasKey(k));
+        Assert.NotEqual(expected, read());
+        set();
+        Assert.Equal(expected, read());
+        Restart();
+        Assert.True(expected.Equals(read()), $"{name}: read back {read()} after a restart");
+        Assert.Equal(before, PlayerPreferenceManager.allKeys.ToDictionary(k => k, k => PlayerPreferenceManager.preferenceStore.HasKey(k)));
+    }
+
+    [Fact]
+    public void A_fresh_install_has_the_defaults_and_a_switch_off_means_silence_whatever_the_slider()
+    {
+        Assert.Equal((100, 100, false, TouchButtonsMode.auto, BlockPalette.standard, 100, 100), (GameSettings.musicVolume, GameSettings.soundVolume,
+            GameSettings.fullScreen, GameSettings.touchButtons, GameSettings.palette, GameSettings.textSize, GameSettings.gameSpeed));
+        Assert.Equal((true, false, false, false), (GameSettings.pauseOnFocusLoss, GameSettings.muteInBackground, GameSettings.forgivingJumps, GameSettings.showTimer));
+        Assert.Null(GameSettings.window);
+        Assert.Same(Controls.standard, GameSettings.controls);
+
+        GameSettings.musicVolume = 40;
+        Assert.Equal(0.4f, GameSettings.musicLevel);
+        PlayerPreferenceManager.playMusic = false;
+        Assert.Equal(0f, GameSettings.musicLevel);
+        Assert.Equal(40, GameSettings.musicVolume);
+        PlayerPreferenceManager.playAudio = false;
+        Assert.Equal(0f, GameSettings.soundLevel);
+    }
+
+    [Theory]
+    [InlineData(GameSettings.musicVolume_prefsID, 140)]
+    [InlineData(GameSettings.gameSpeed_prefsID, 20)]
+    [InlineData(GameSettings.textSize_prefsID, 110)]
+    [InlineData(GameSettings.fullScreen_prefsID, 7)]
+    public void A_stored_value_it_cannot_be_reads_as_the_default_and_stays_stored(string key, int stored)
+    {
+        PlayerPreferenceManager.preferenceStore.SetInt(key, stored);
+        using var log = Log.Capture();
+        Assert.Equal((100, 100, 100, false), (GameSettings.musicVolume, GameSettings.gameSpeed, GameSettings.textSize, GameSettings.fullScreen));
+        Assert.Equal(stored, PlayerPreferenceManager.preferenceStore.GetInt(key));
+    }
+
+    [Theory]
+    [InlineData("Nope;PadA")]
+    [InlineData("W,Space,K;PadA")]
+    [InlineData("W;Space")]
+    [InlineData("PadB;")]
+    [InlineData("W")]
+    [InlineData("3;")]
+    public void A_stored_row_that_cannot_be_read_gives_the_standard_one_for_that_action(string stored)
+    {
+        PlayerPreferenceManager.preferenceStore.SetString(GameSettings.controls_prefsID + "jump", stored);
+        PlayerPreferenceManager.preferenceStore.SetString(GameSettings.controls_prefsID + "restart", "T;PadY");
+        using var log = Log.Capture();
+        var controls = GameSettings.controls;
+        Assert.Equal(new[] { Key.W, Key.Space }, controls.KeysOf(GameAction.jump));
+        Assert.Equal(new[] { Key.T }, controls.KeysOf(GameAction.restart));
+        Assert.True(log.Contains("'jump'"));
+        Assert.Equal(stored, PlayerPreferenceManager.preferenceStore.GetString(GameSettings.controls_prefsID + "jump"));
+    }
+
+    [Fact]
+    public void Stored_rows_that_clash_give_the_standard_table()
+    {
+        PlayerPreferenceManager.preferenceStore.SetString(GameSettings.controls_prefsID + "restart", "W;");
+        using var log = Log.Capture();
+        Assert.Same(Controls.standard, GameSettings.controls);
+        Assert.True(log.Contains("clash"));
+    }
+
+    [Fact]
+    public void A_damaged_preference_file_is_kept_aside_and_the_settings_start_from_their_defaults()
+    {
+        GameSettings.musicVolume = 10;
+        PlayerPreferenceManager.Clear();
+        File.WriteAllText(file, "{ \"ints\": { \"Settings Music Volume\": 10 ");
+        using var log = Log.Capture();
+        Restart();
+        Assert.Equal(100, GameSettings.musicVolume);
+        var aside = Directory.GetFiles(folder, "preferences*damaged*");
+        Assert.Single(aside);
+        Assert.Equal("{ \"ints\": { \"Settings Music Volume\": 10 ", File.ReadAllText(aside[0]));
+        GameSettings.soundVolume = 20;
+        Restart();
+        Assert.Equal(20, GameSettings.soundVolume);
+    }
+
+    [Fact]
+    public void Reset_to_defaults_takes_the_controls_back_to_the_standard_table_and_keeps_no_row()
+    {
+        GameSettings.controls = Controls.standard.WithKey(GameAction.left, 0, Key.J, out _)!;
+        Assert.Equal(Key.J, GameSettings.controls.FirstKey(GameAction.left));
+        GameSettings.ResetControls();
+        Restart();
+        Assert.Same(Controls.standard, GameSettings.controls);
+        Assert.DoesNotContain(Enum.GetValues<GameAction>(), a => PlayerPreferenceManager.preferenceStore.HasKey(GameSettings.controls_prefsID + a));
+    }
+}

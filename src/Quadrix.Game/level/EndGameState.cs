@@ -152,6 +152,7 @@ public sealed class EndGameState : Component, IUpdate
             FittinInAudioIsPlayed = true;
             fittedAtFrame = host.time.frameCount;
             fittedAtTime = host.time.time;
+            host.FindObjectOfType<RunClock>()?.Finish(host.time.timeAsDouble);
         }
 
         if (!levelcompleted && endsLevelIfFitted && FittinInAudioIsPlayed)

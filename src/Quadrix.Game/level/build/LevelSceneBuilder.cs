@@ -72,6 +72,7 @@ public static partial class LevelSceneBuilder
         BuildActors(scene, level, templates, characters);
         BuildAmbience(scene, level, player);
         BuildTutorial(scene, level, templates, characters, outline);
+        scene.CreateObject("Run Clock").AddComponent<RunClock>();
     }
 
     private static void Place(GameObject block, LevelPiece piece)

@@ -20,6 +20,7 @@ internal sealed class GameWindow : IDisposable
     public const TraceLogLevel traceLevel = TraceLogLevel.Error;
 
     private readonly FramePacing pacing = new();
+    private WindowPlacement? placement;
     private bool closed;
     private bool firstFrameShown;
     private volatile bool closeRequested;
@@ -35,6 +36,17 @@ internal sealed class GameWindow : IDisposable
     public DesktopInput input { get; }
 
     public Letterbox view { get; private set; }
+
+    /// <summary>
+    /// Makes this the player's window: it goes back to the size, place and full-screen mode the player
+    /// left it in (the size only when <paramref name="sizeGiven"/> is false) and keeps them as they change;
+    /// the game hears when it loses the focus.
+    /// </summary>
+    public void BelongToPlayer(bool sizeGiven)
+    {
+        placement = new WindowPlacement();
+        placement.Restore(sizeGiven);
+    }
 
     /// <summary>Opens the window, or returns null (and logs why) when there is no display to open it on.</summary>
     public static GameWindow? Open(WindowSize size, string fontPath)
@@ -152,13 +164,20 @@ internal sealed class GameWindow : IDisposable
     {
         if (closed) return;
         closed = true;
+        placement?.Keep();
         renderer.Dispose();
         CloseWindow();
     }
 
     private bool Frame(GameHost host, float seconds, string? capturePath)
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        var f11 = IsKeyPressed(KeyboardKey.F11);
+        if (placement is not null)
+        {
+            placement.Frame(f11);
+            host.hasFocus = IsWindowFocused();
+        }
+        else if (f11) ToggleBorderlessWindowed();
         if (pacing.ForFrame(host.time.targetFrameRate) is { } fps) SetTargetFPS(fps);
 
         view = Letterbox.Fit(GetRenderWidth(), GetRenderHeight());

@@ -23,6 +23,15 @@ internal sealed record WindowStart(string? dataDirectory, WindowSize size, Asset
     /// </summary>
     public bool offlineSound { get; init; }
 
+    /// <summary>
+    /// The player's own window (the game, a level played): it opens at the size, place and mode the player
+    /// left it in, unless <see cref="sizeGiven"/>, and keeps them; the game hears of the focus.
+    /// </summary>
+    public bool playersWindow { get; init; }
+
+    /// <summary>The size came from the command line: it wins over the one kept.</summary>
+    public bool sizeGiven { get; init; }
+
     /// <summary>Keeps the offline mix, so the run's sound can be written out at its end (the offline backend is the host's <c>audio</c>).</summary>
     public bool recordSound { get; init; }
 
@@ -49,12 +58,16 @@ internal sealed record WindowStart(string? dataDirectory, WindowSize size, Asset
 
         using (session)
         {
-            using var window = GameWindow.Open(size, GameBoot.FontPath(assets));
+            // The settings are read before the game starts: the window opens as the player left it.
+            if (playersWindow) Quadrix.Game.progress.PlayerPreferenceManager.Configure(session.preferences);
+            using var window = GameWindow.Open(playersWindow ? WindowPlacement.SizeToOpen(size, sizeGiven) : size, GameBoot.FontPath(assets));
             if (window is null)
             {
                 error.WriteLine("quadrix: no window could be opened (see the log)");
                 return 1;
             }
+
+            if (playersWindow) window.BelongToPlayer(sizeGiven);
 
             using var signals = CloseSignals.Watch(window.RequestClose);
             var audio = scriptedInput is null && !offlineSound && !recordSound ? RaylibAudioBackend.Create() : new OfflineAudioBackend(recordSound);

@@ -34,7 +34,7 @@ internal static class LevelVerbs
             return 1;
         }
 
-        return new WindowStart(context.dataDirectory, WindowSize.standard, assets).Run(context.error, (window, host) =>
+        return new WindowStart(context.dataDirectory, WindowSize.standard, assets) { playersWindow = true }.Run(context.error, (window, host) =>
         {
             var recorder = recordPath is null ? null : host.CreateObject("Input Recorder").AddComponent<InputRecorder>();
             GameScenes.StartInLevel(host, context.arguments.positional[0], level.Value.data, level.Value.templates);

@@ -21,7 +21,8 @@ internal static class WindowVerbs
     public static int RunGame(VerbContext context)
     {
         var size = WindowSizeOf(context);
-        return WithWindow(context, new WindowStart(context.dataDirectory, size, Assets()), null, null, (window, host) =>
+        var start = new WindowStart(context.dataDirectory, size, Assets()) { playersWindow = true, sizeGiven = context.arguments.Has("--window") };
+        return WithWindow(context, start, null, null, (window, host) =>
         {
             window.RunUntilClosed(host);
             return 0;

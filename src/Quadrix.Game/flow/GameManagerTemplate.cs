@@ -40,7 +40,9 @@ public static class GameManagerTemplate
         gm.startsServices = startsServices;
         var host = root.host;
         gm.bgm = root.AddComponent<AudioSource>();
+        gm.bgm.bus = AudioBus.music;
         gm.UIAudio = root.AddComponent<AudioSource>();
+        if (startsServices) root.AddComponent<SettingsApplier>();
         gm.buttonClick = GameSounds.ButtonClick;
         if (startsServices)
         {

@@ -64,17 +64,21 @@ public static class InLevelInterface
         LevelComplete(messagesCanvas, messages);
 
         var menus = CanvasObject(root, "Menus", menusOrder);
-        ui.pausemenu = Panel(menus, "Pause Menu", new Vec2(720f, 660f), "PAUSED", null, false, 0,
-            ("Resume", ui.ResumeButtonPress, true), ("Restart", ui.RestartButtonPress, false), ("Level map", ui.HomeButtonPress, false));
+        ui.pausemenu = Panel(menus, "Pause Menu", new Vec2(720f, 920f), "PAUSED", null, false, 0,
+            ("Resume", ui.ResumeButtonPress, true), ("Restart", ui.RestartButtonPress, false), ("Level map", ui.HomeButtonPress, false),
+            ("Settings", ui.SettingsButtonPress, false), ("Quit game", ui.QuitButtonPress, false));
         ui.exitmenu = Panel(menus, "Exit Box", new Vec2(860f, 430f), "Quit the game?", null, true, 1,
             ("Quit", ui.OkayButtonPress, false), ("Stay", ui.DismissMenuButton, true));
         ui.ratebox = Panel(menus, "Rate Box", new Vec2(980f, 520f), "Enjoying Quadrix?", "A few kind words on the game's page\nhelp other players find it.", true, 0,
             ("Rate", ui.RateButtonPress, true), ("Not now", ui.DismissMenuButton, false));
 
+        ui.settingsmenu = settings.SettingsPages.Settings(menus, ui);
+        ui.controlsmenu = settings.SettingsPages.ControlsTable(menus, ui);
+
         Notice(CanvasObject(root, "Notices", noticesOrder), messages);
 
         // Hidden from the start (their components hide them again as they start).
-        foreach (var hidden in new[] { ui.pausemenu, ui.exitmenu, ui.ratebox, messages.levelcomplete, messages.noticeBox }) hidden?.SetActive(false);
+        foreach (var hidden in new[] { ui.pausemenu, ui.exitmenu, ui.ratebox, ui.settingsmenu, ui.controlsmenu, messages.levelcomplete, messages.noticeBox }) hidden?.SetActive(false);
     }
 
     private static GameObject CanvasObject(GameObject root, string name, int order)
@@ -104,12 +108,15 @@ public static class InLevelInterface
 
     // ------------------------------------------------------------------ panels
 
-    private static GameObject Panel(GameObject canvas, string name, Vec2 size, string title, string? line, bool horizontal, int defaultFocus,
-        params (string label, Action<Animator?> press, bool primary)[] buttons)
+    /// <summary>
+    /// A panel's frame in the boxes' look: the dimmed backdrop over the whole canvas (it also keeps clicks
+    /// from what is underneath), the card of <paramref name="size"/> in the middle with its stripe and
+    /// title. Give it its "Sliding Down" with <see cref="AddSlide"/> once everything is on it.
+    /// </summary>
+    public static (GameObject panel, GameObject card) Frame(GameObject canvas, string name, Vec2 size, string title, float titleSize = 76f)
     {
         var panel = Child(canvas, name);
         panel.AddComponent<UIRect>().StretchToParent();
-        // The dimmed backdrop also keeps clicks from the level's buttons underneath.
         Shape(panel, DrawKind.Sprite, InterfaceArt.dim);
 
         var card = Child(panel, "Card");
@@ -118,9 +125,23 @@ public static class InLevelInterface
         var stripe = Child(card, "Stripe");
         Place(stripe, new Vec2(0.5f, 1f), new Vec2(0f, -28f), new Vec2(size.X - 120f, 10f));
         Shape(stripe, DrawKind.RoundedRect, InterfaceArt.accent, 5f).raycastTarget = false;
+        Text(card, "Title", title, centre, new Vec2(0f, size.Y / 2f - 110f + (76f - titleSize) * 0.5f), new Vec2(size.X - 80f, 100f), titleSize, InterfaceArt.accent);
+        return (panel, card);
+    }
 
+    /// <summary>The panel's "Shown" and "Sliding Down", over every graphic it has now.</summary>
+    public static void AddSlide(GameObject panel)
+    {
+        var animator = panel.AddComponent<Animator>();
+        animator.controller = PanelController(panel);
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+    }
+
+    private static GameObject Panel(GameObject canvas, string name, Vec2 size, string title, string? line, bool horizontal, int defaultFocus,
+        params (string label, Action<Animator?> press, bool primary)[] buttons)
+    {
+        var (panel, card) = Frame(canvas, name, size, title);
         var top = size.Y / 2f;
-        Text(card, "Title", title, centre, new Vec2(0f, top - 110f), new Vec2(size.X - 80f, 100f), 76f, InterfaceArt.accent);
         if (line is not null) Text(card, "Line", line, centre, new Vec2(0f, top - 230f), new Vec2(size.X - 100f, 110f), 40f, InterfaceArt.soft);
 
         var menu = panel.AddComponent<MenuPanel>();
@@ -139,7 +160,7 @@ public static class InLevelInterface
             else
             {
                 buttonSize = new Vec2(460f, buttonHeight);
-                at = new Vec2(0f, top - 260f - i * (buttonHeight + 40f));
+                at = new Vec2(0f, top - 260f - i * (buttonHeight + 30f));
             }
 
             var button = InterfaceBuilder.Button(card, label, label, centre, at, buttonSize, primary ? InterfaceArt.button : InterfaceArt.quietButton, Color.White, 50f, radius: 30f);
@@ -147,9 +168,7 @@ public static class InLevelInterface
             menu.buttons.Add(button);
         }
 
-        var animator = panel.AddComponent<Animator>();
-        animator.controller = PanelController(panel);
-        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        AddSlide(panel);
         return panel;
     }
 

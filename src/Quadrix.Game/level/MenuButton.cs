@@ -33,6 +33,12 @@ public sealed class MenuButton : Component
     /// <summary>What the button does; handed the button's animation state machine for its press animation.</summary>
     public Action<Animator?>? pressed;
 
+    /// <summary>
+    /// What left and right do while the button has the focus in a panel of one column: step its value by -1
+    /// or +1 (a setting's row); none for a plain button.
+    /// </summary>
+    public Action<int>? adjusted;
+
     /// <summary>The clickable part; a click presses the button. Set once the button is built, woken or not.</summary>
     public Button? button
     {
@@ -63,6 +69,12 @@ public sealed class MenuButton : Component
     public void Press()
     {
         if (pressableValue) pressed?.Invoke(animator);
+    }
+
+    /// <summary>Steps the button's value (<see cref="adjusted"/>), when it has one and can be pressed.</summary>
+    public void Adjust(int step)
+    {
+        if (pressableValue) adjusted?.Invoke(step);
     }
 
     public void ShowFocus(bool focused) => focusRing?.SetActive(focused);

@@ -29,14 +29,24 @@ public static class MenuNavigation
     public static readonly Key[] pageRight = { Key.E, Key.PadRightShoulder };
 
     /// <summary>
-    /// One frame of a panel's keys: up and down (and, in a row, left and right) move its focus, a press key
-    /// presses the focused button.
+    /// One frame of a panel's keys: up and down (and, in a row or grid, left and right) move its focus; in
+    /// a column, left and right step the focused button's value; a press key presses the focused button.
     /// </summary>
     public static void Navigate(MenuPanel panel, InputState input)
     {
-        if (WasPressed(up, input) || (panel.horizontal && WasPressed(left, input))) panel.Move(-1);
-        else if (WasPressed(down, input) || (panel.horizontal && WasPressed(right, input))) panel.Move(1);
+        var grid = !panel.horizontal && panel.columns > 1;
+        if (WasPressed(up, input)) panel.Move(grid ? -panel.columns : -1);
+        else if (WasPressed(down, input)) panel.Move(grid ? panel.columns : 1);
+        else if (WasPressed(left, input)) Sideways(panel, grid, -1);
+        else if (WasPressed(right, input)) Sideways(panel, grid, 1);
         else if (WasPressed(press, input)) panel.PressFocused();
+    }
+
+    // In a row or a grid left and right move the focus; in a column they step the focused row's value.
+    private static void Sideways(MenuPanel panel, bool grid, int step)
+    {
+        if (panel.horizontal || grid) panel.Move(step);
+        else panel.focusedButton?.Adjust(step);
     }
 
     public static bool WasPressed(IReadOnlyList<Key> keys, InputState input)

@@ -13,6 +13,12 @@ public sealed class MenuPanel : Component
     /// <summary>Whether the buttons stand in a row (left and right move the focus too).</summary>
     public bool horizontal;
 
+    /// <summary>
+    /// Buttons per row of a grid, row after row (left and right move within a row, up and down a row at
+    /// a time); 1 for a column, whose left and right step the focused button's value instead.
+    /// </summary>
+    public int columns = 1;
+
     public int defaultFocus;
 
     /// <summary>The button the back key presses while this panel is shown, or none.</summary>

@@ -34,13 +34,20 @@ public sealed class UIScript : Component, IUpdate
 
     public GameObject? ratebox;
 
+    public GameObject? settingsmenu;
+
+    public GameObject? controlsmenu;
+
     private GameObject? activeMenu;
+    // The panels under the open one, nearest last: the pause menu under its settings, the settings under
+    // the controls. Closing the open panel brings the one under it back (none: the main menu's own screen).
+    private readonly List<GameObject?> panelsUnder = new();
     // The open panel's buttons, looked up once as it opens.
     private MenuPanel? activeButtons;
     private int shownInFrame = -1;
     private GameManager? manager;
 
-    /// <summary>The panel open now (one of the three), or none.</summary>
+    /// <summary>The panel open now, or none.</summary>
     public GameObject? activePanel => activeMenu;
 
     /// <summary>Whether the game stands in the pause menu.</summary>
@@ -53,13 +60,21 @@ public sealed class UIScript : Component, IUpdate
         pausemenu?.SetActive(false);
         exitmenu?.SetActive(false);
         ratebox?.SetActive(false);
+        settingsmenu?.SetActive(false);
+        controlsmenu?.SetActive(false);
         activeMenu = null;
+        panelsUnder.Clear();
     }
+
+    /// <summary>Whether the open panel stands over another (the settings over the pause menu or the options).</summary>
+    public bool inSubPanel => panelsUnder.Count > 0;
 
     public void Update()
     {
         var g = gm;
         if (g is null || !g.uiinputEnabled) return;
+        // The controls page is waiting for a key, or just took one: that key is its own.
+        if (activeMenu == controlsmenu && controlsmenu?.GetComponent<settings.ControlsPage>() is { tookKeys: true }) return;
         var input = host.input;
         var controls = Controls.Of(g);
         if (controls.WasPressed(GameAction.back, input)) BackKey();
@@ -75,7 +90,8 @@ public sealed class UIScript : Component, IUpdate
     {
         var g = gm;
         if (g is null || !g.uiinputEnabled) return;
-        if (isPaused) ResumeGame();
+        if (inSubPanel) DismissMenu();
+        else if (isPaused) ResumeGame();
         else if (activeMenu is not null) DismissMenu();
         else if (g.MainMenuLoaded()) g.mainMenuManager?.HandleBackButtonPress();
         else if (InLevel(g)) PauseGame();
@@ -85,7 +101,7 @@ public sealed class UIScript : Component, IUpdate
     public void PauseKey()
     {
         var g = gm;
-        if (g is null || !g.uiinputEnabled || !InLevel(g)) return;
+        if (g is null || !g.uiinputEnabled || !InLevel(g) || inSubPanel) return;
         if (isPaused) ResumeGame();
         else if (activeMenu is null) PauseGame();
     }
@@ -144,6 +160,34 @@ public sealed class UIScript : Component, IUpdate
         if (gm?.ButtonPress(button) != true) return;
         Log.Info("The player chose to quit");
         host.RequestQuit();
+    }
+
+    /// <summary>The settings page, over the panel open now (the pause menu) or over the main menu's options.</summary>
+    public void OpenSettings() => OpenOver(settingsmenu);
+
+    public void SettingsButtonPress(Animator? button)
+    {
+        if (gm?.ButtonPress(button) == true) OpenSettings();
+    }
+
+    public void ControlsButtonPress(Animator? button)
+    {
+        if (gm?.ButtonPress(button) == true) OpenOver(controlsmenu);
+    }
+
+    /// <summary>The pause menu's "Quit game": the exit box asks first; its "Stay" comes back to the pause menu.</summary>
+    public void QuitButtonPress(Animator? button)
+    {
+        if (gm?.ButtonPress(button) == true) OpenOver(exitmenu);
+    }
+
+    private void OpenOver(GameObject? panel)
+    {
+        if (panel is null || activeMenu == panel) return;
+        activeButtons?.HideFocus();
+        panelsUnder.Add(activeMenu);
+        gm?.EnableUIInput();
+        Show(panel);
     }
 
     public void RaiseRateBox()
@@ -234,7 +278,24 @@ public sealed class UIScript : Component, IUpdate
         yield return Wait.RealSeconds(closeSeconds);
         panel.SetActive(false);
         // A box raised meanwhile replaced the panel; it stays.
-        if (activeMenu == panel) activeMenu = null;
+        if (activeMenu == panel)
+        {
+            activeMenu = null;
+            activeButtons = null;
+            // The panel stood over another: that one is back, its focus where it was.
+            if (panelsUnder.Count > 0)
+            {
+                var under = panelsUnder[^1];
+                panelsUnder.RemoveAt(panelsUnder.Count - 1);
+                if (under is { activeSelf: true })
+                {
+                    activeMenu = under;
+                    activeButtons = under.GetComponent<MenuPanel>();
+                    activeButtons?.Focus(activeButtons.focus);
+                    shownInFrame = host.time.frameCount;
+                }
+            }
+        }
         if (!g.isChangingScene && g.levelLoadingCanvas is not { activeSelf: true }) g.EnableUIInput();
     }
 

@@ -86,6 +86,12 @@ public sealed partial class MainMenuManager
 
     public void OptionBackButtonPress(Animator? animator) => DismissOnPress(animator);
 
+    /// <summary>The settings page opens over the options; its Back comes back to them.</summary>
+    public void SettingsButtonPress(Animator? animator)
+    {
+        if (Pressed(animator)) game?.uiScript?.OpenSettings();
+    }
+
     public void DataPrivacyAgreeButtonPress(Animator? animator) => DismissOnPress(animator);
 
     public void UnlockKeyOkayButtonPress(Animator? animator) => DismissOnPress(animator);

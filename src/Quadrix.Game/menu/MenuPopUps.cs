@@ -93,6 +93,7 @@ public static class MenuPopUps
             if (!string.IsNullOrWhiteSpace(link)) entries.Add((label, press));
         }
 
+        entries.Add(("Settings", manager.SettingsButtonPress));
         Link("Instagram", manager.instagramLink, manager.InstaButtonPress);
         Link("Discord", manager.discordLink, manager.DiscordButtonPress);
         Link("Facebook", manager.facebookLink, manager.FacebookButtonPress);

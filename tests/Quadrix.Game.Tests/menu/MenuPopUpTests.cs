@@ -428,7 +428,7 @@ public class MenuPopUpTests
         using var f = new MenuFixture();
         var panel = f.manager.optionsmenu!.GetComponent<MenuPanel>()!;
 
-        Assert.Equal(["Music", "Sound", "Discord", "Privacy policy", "Rate", "Share", "More games", "Back"], panel.buttons.Select(b => b.gameObject.name));
+        Assert.Equal(["Music", "Sound", "Settings", "Discord", "Privacy policy", "Rate", "Share", "More games", "Back"], panel.buttons.Select(b => b.gameObject.name));
         Assert.Same(panel.buttons[^1], panel.cancel);
         Assert.Equal("Music: On", f.manager.musicontext!.GetComponent<Engine.UI.Label>()!.text);
         Assert.Equal("Sound: Off", f.manager.audioofftext!.GetComponent<Engine.UI.Label>()!.text);

@@ -296,6 +296,23 @@ public static class GameSettings
         muteInBackground_prefsID, forgivingJumps_prefsID, showTimer_prefsID,
     ];
 
+    /// <summary>Every setting the store holds (left out: never set), by key, as stored, in key order.</summary>
+    public static IReadOnlyList<KeyValuePair<string, string>> Stored()
+    {
+        var stored = new List<KeyValuePair<string, string>>();
+        foreach (var key in allKeys.Concat(controlsKeys))
+        {
+            if (!store.HasKey(key)) continue;
+            var text = store.GetString(key, "\0");
+            if (text == "\0") text = store.GetInt(key, int.MinValue) is var i && i != int.MinValue
+                ? i.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : store.GetFloat(key).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            stored.Add(new(key, text));
+        }
+
+        return stored;
+    }
+
     private static readonly HashSet<string> saidRefused = new();
 
     private static int Refused(string key, object stored, int fallback)

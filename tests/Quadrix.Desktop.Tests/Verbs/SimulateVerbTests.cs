@@ -62,7 +62,7 @@ public sealed class SimulateVerbTests : IDisposable
         var (code, output, error) = Simulate("data", Write("wait.script", "4 end\n"));
 
         Assert.True(code == 0, error);
-        Assert.Equal("{\"scene\":23,\"current_level\":\"NONE\",\"paused\":false,\"completed_levels\":[],\"keys\":1,\"frames\":240,\"screen\":\"opening\",\"world\":1,\"selected_level\":null,\"pop_up\":null,\"unlock_selection\":false}", output.Trim());
+        Assert.Equal("{\"scene\":23,\"current_level\":\"NONE\",\"paused\":false,\"completed_levels\":[],\"keys\":1,\"frames\":240,\"screen\":\"opening\",\"world\":1,\"selected_level\":null,\"pop_up\":null,\"unlock_selection\":false,\"settings\":{}}", output.Trim());
         Assert.True(File.Exists(Path.Combine(root, "data", DataManager.saveFileName)));
         Assert.True(File.Exists(Path.Combine(root, "data", ShellSession.preferencesFileName)));
     }
@@ -246,5 +246,26 @@ public sealed class SimulateVerbTests : IDisposable
         Assert.Equal(23, line.GetProperty("scene").GetInt32());
         Assert.Equal("map", line.GetProperty("screen").GetString());
         Assert.Equal("Tutorial", line.GetProperty("selected_level").GetString());
+    }
+
+    [Fact]
+    public void A_setting_changed_on_the_settings_page_is_read_back_by_the_next_run()
+    {
+        // In the Tutorial: pause, down to Settings, into it, down to the text size, one step up; then the
+        // game speed one step down.
+        var script = toTutorial + "8 back\n9 down\n9.3 down\n9.6 down\n10 confirm\n11 down\n11.3 down\n11.6 down\n12 right\n"
+            + "12.3 down\n12.6 down\n12.9 down\n13.2 left\n14 end\n";
+        var (code, output, error) = Simulate("data", Write("change.script", script));
+        Assert.True(code == 0, error);
+        var first = Line(output);
+        Assert.Equal("Settings Menu", first.GetProperty("pop_up").GetString());
+        Assert.Equal("125", first.GetProperty("settings").GetProperty(GameSettings.textSize_prefsID).GetString());
+
+        (code, output, error) = Simulate("data", Write("wait.script", "5 end\n"));
+        Assert.True(code == 0, error);
+        var settings = Line(output).GetProperty("settings");
+        Assert.Equal("125", settings.GetProperty(GameSettings.textSize_prefsID).GetString());
+        Assert.Equal("90", settings.GetProperty(GameSettings.gameSpeed_prefsID).GetString());
+        Assert.Equal(2, settings.EnumerateObject().Count());
     }
 }

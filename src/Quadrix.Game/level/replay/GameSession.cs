@@ -94,8 +94,9 @@ public sealed class GameSession : IDisposable
             menu?.screenName,
             menu?.worldNumber,
             menu?.selectedLevelButton?.levelName,
-            (menu?.shownPopUp ?? (menu is null ? null : gameManager?.uiScript?.activePanel))?.name,
-            menu?.choosingLevelToUnlock ?? false);
+            (gameManager?.uiScript is { inSubPanel: true } ui ? ui.activePanel : menu?.shownPopUp ?? (menu is null ? null : gameManager?.uiScript?.activePanel))?.name,
+            menu?.choosingLevelToUnlock ?? false,
+            progress.GameSettings.Stored());
     }
 
     public void Dispose()

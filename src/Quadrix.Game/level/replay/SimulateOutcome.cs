@@ -16,7 +16,8 @@ public sealed record SimulateOutcome(
     int? world = null,
     string? selected_level = null,
     string? pop_up = null,
-    bool unlock_selection = false)
+    bool unlock_selection = false,
+    IReadOnlyList<KeyValuePair<string, string>>? settings = null)
 {
     /// <summary>One line, fields in a fixed order.</summary>
     public string ToJson()
@@ -32,7 +33,15 @@ public sealed record SimulateOutcome(
         sb.Append(",\"world\":").Append(world is { } w ? w.ToString(CultureInfo.InvariantCulture) : "null");
         sb.Append(",\"selected_level\":").Append(JsonSerializer.Serialize(selected_level));
         sb.Append(",\"pop_up\":").Append(JsonSerializer.Serialize(pop_up));
-        sb.Append(",\"unlock_selection\":").Append(unlock_selection ? "true" : "false").Append('}');
+        sb.Append(",\"unlock_selection\":").Append(unlock_selection ? "true" : "false");
+        sb.Append(",\"settings\":{");
+        for (var i = 0; i < (settings?.Count ?? 0); i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append(JsonSerializer.Serialize(settings![i].Key)).Append(':').Append(JsonSerializer.Serialize(settings[i].Value));
+        }
+
+        sb.Append("}}");
         return sb.ToString();
     }
 }

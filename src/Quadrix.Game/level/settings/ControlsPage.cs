@@ -50,6 +50,7 @@ public sealed class ControlsPage : Component, IUpdate
         if (waitingFor is not null) return;
         waitingFor = (action, slot);
         waitingSince = host.time.frameCount;
+        if (slots[(int)action, slot] is { } caption) caption.text = "…";
         Say(slot == Controls.padSlot
             ? $"Press a gamepad button for {ActionNames.Of(action)}. Esc gives up, Backspace clears."
             : $"Press a key for {ActionNames.Of(action)}. Esc gives up, Backspace clears.");
@@ -127,6 +128,7 @@ public sealed class ControlsPage : Component, IUpdate
     private void Stop(string message)
     {
         waitingFor = null;
+        Refresh();
         keysTakenInFrame = host.time.frameCount;
         Say(message);
     }

@@ -43,7 +43,9 @@ internal sealed class WindowPlacement
     /// <summary>As the window closes: its windowed size and place are kept for the next start.</summary>
     public void Keep()
     {
-        if (windowed is { } w) GameSettings.window = w;
+        if (windowed is not { } w) return;
+        GameSettings.window = w;
+        Log.Info($"The window's size and place are kept for the next start: {w.width}x{w.height} at {w.x},{w.y}");
     }
 
     private void Toggle()

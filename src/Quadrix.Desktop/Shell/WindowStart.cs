@@ -77,7 +77,7 @@ internal sealed record WindowStart(string? dataDirectory, WindowSize size, Asset
 
                 (audio as IDisposable)?.Dispose();
                 session.preferences.Save();
-                Log.Info("Closed: the sound is stopped and the preferences are saved");
+                Log.Info("Closed: the sound is stopped and the preferences written (a failed write is logged above)");
             }
         }
     }

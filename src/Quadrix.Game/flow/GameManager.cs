@@ -273,7 +273,7 @@ public sealed class GameManager : Component
         if (!DataManager.lastWriteSucceeded) DataManager.WriteSaveData();
         host.preferences.Save();
         Log.Info(times && DataManager.lastWriteSucceeded
-            ? "Quitting: the progress, the best times and the preferences are saved"
+            ? "Quitting: the progress and the best times are saved"
             : "Quitting: some of the progress or best times could not be saved (see above)");
     }
 

@@ -140,7 +140,7 @@ public sealed class BestTimesInGameTests
         Assert.True(DataManager.lastWriteSucceeded);
         Assert.True(SaveFileCodec.TryDecodeProgress(File.ReadAllBytes(progressPath), out var names, out var states, out _));
         Assert.Equal((int)ProgressState.completed, states[Array.IndexOf(names, "Tutorial")]);
-        Assert.Single(log.entries, e => e.message.StartsWith("Quitting: the progress, the best times and the preferences are saved", StringComparison.Ordinal));
+        Assert.Single(log.entries, e => e.message.StartsWith("Quitting: the progress and the best times are saved", StringComparison.Ordinal));
     }
 
     [Fact]

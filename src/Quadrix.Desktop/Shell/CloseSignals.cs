@@ -4,16 +4,17 @@ namespace Quadrix.Desktop.Shell;
 
 /// <summary>
 /// SIGTERM and SIGINT (Ctrl-C) while a window is open ask the window to close, as its close button does,
-/// so the run ends the normal way: the recording and the preferences are written and the exit is clean.
-/// The first signal only asks; a second one ends the process at once, for a run that no longer closes.
+/// so the run ends the normal way: the game saves what is pending, the recording and the preferences are
+/// written and the exit is clean. The first signal only asks; a second one ends the process at once, for
+/// a run that no longer closes.
 /// </summary>
 internal sealed class CloseSignals : IDisposable
 {
-    private readonly Action requestClose;
+    private readonly Action<string> requestClose;
     private readonly PosixSignalRegistration[] registrations;
     private int received;
 
-    private CloseSignals(Action requestClose)
+    private CloseSignals(Action<string> requestClose)
     {
         this.requestClose = requestClose;
         registrations = new[]
@@ -23,15 +24,15 @@ internal sealed class CloseSignals : IDisposable
         };
     }
 
-    /// <summary>Until disposed, SIGTERM and SIGINT call <paramref name="requestClose"/> (on a thread of their own).</summary>
-    public static CloseSignals Watch(Action requestClose) => new(requestClose);
+    /// <summary>Until disposed, SIGTERM and SIGINT call <paramref name="requestClose"/> with the signal's name (on a thread of their own).</summary>
+    public static CloseSignals Watch(Action<string> requestClose) => new(requestClose);
 
     /// <summary>What a signal does: the first asks for the close and keeps the process alive, a later one lets it end.</summary>
     internal void Handle(PosixSignalContext context)
     {
         if (Interlocked.Increment(ref received) > 1) return;
         context.Cancel = true;
-        requestClose();
+        requestClose(context.Signal == PosixSignal.SIGINT ? "SIGINT" : "SIGTERM");
     }
 
     public void Dispose()

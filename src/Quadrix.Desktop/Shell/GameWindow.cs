@@ -24,6 +24,7 @@ internal sealed class GameWindow : IDisposable
     private bool closed;
     private bool firstFrameShown;
     private volatile bool closeRequested;
+    private string? closeAskedBy;
 
     private GameWindow(DesktopRenderer renderer, DesktopInput input)
     {
@@ -106,8 +107,23 @@ internal sealed class GameWindow : IDisposable
     /// <summary>True once the window was closed (its close button) or asked to close (<see cref="RequestClose"/>).</summary>
     public bool shouldClose => closeRequested || WindowShouldClose();
 
-    /// <summary>Asks the window to close after the current frame, as its close button does; any thread may call it.</summary>
-    public void RequestClose() => closeRequested = true;
+    /// <summary>
+    /// Asks the window to close after the current frame, as its close button does; any thread may call it.
+    /// <paramref name="askedBy"/> says who asked, for the log (the first one counts).
+    /// </summary>
+    public void RequestClose(string askedBy = "a request")
+    {
+        Interlocked.CompareExchange(ref closeAskedBy, askedBy, null);
+        closeRequested = true;
+    }
+
+    /// <summary>Why the frames of <paramref name="host"/> stopped, for the log line of the run's end.</summary>
+    public string StopReason(GameHost host)
+    {
+        if (closeRequested) return $"the window was asked to close ({Volatile.Read(ref closeAskedBy)})";
+        if (!closed && WindowShouldClose()) return "the window's close button";
+        return host.quitRequested ? "the game quit" : "the run's frames are over";
+    }
 
     /// <summary>
     /// Runs frames until the window is closed or the game asks to quit, each advancing the host by the real

@@ -1,4 +1,5 @@
 using Quadrix.Desktop.Audio;
+using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Input;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
@@ -37,8 +38,9 @@ internal sealed record WindowStart(string? dataDirectory, WindowSize size, Asset
 
     /// <summary>
     /// Opens the data directory's session (log file, preferences), the window, the sound and the host with
-    /// the game's scenes registered, and hands window and host to <paramref name="run"/>. Afterwards the
-    /// sound closes, the preferences are saved, then the window and the session close. SIGTERM and Ctrl-C
+    /// the game's scenes registered, and hands window and host to <paramref name="run"/>. Afterwards,
+    /// however the run ended, the host's run is ended once (<see cref="GameHost.EndRun"/>: the game saves
+    /// what is pending), the sound closes, the preferences are saved, then the window and the session close. SIGTERM and Ctrl-C
     /// close the window as its close button does (<see cref="CloseSignals"/>). A data directory that
     /// cannot be used or a window that cannot be opened is said on <paramref name="error"/>: exit code 1.
     /// </summary>
@@ -71,15 +73,24 @@ internal sealed record WindowStart(string? dataDirectory, WindowSize size, Asset
 
             using var signals = CloseSignals.Watch(window.RequestClose);
             var audio = scriptedInput is null && !offlineSound && !recordSound ? RaylibAudioBackend.Create() : new OfflineAudioBackend(recordSound);
+            GameHost? host = null;
             try
             {
-                var host = GameBoot.CreateHost(window, scriptedInput ?? window.input, audio, session, assets);
+                host = GameBoot.CreateHost(window, scriptedInput ?? window.input, audio, session, assets);
                 return run(window, host);
             }
             finally
             {
+                // Every way out passes here once: the close button, a signal, the game's quit, the end of a tool's frames.
+                if (host is not null)
+                {
+                    Log.Info($"Closing: {window.StopReason(host)}");
+                    host.EndRun();
+                }
+
                 (audio as IDisposable)?.Dispose();
                 session.preferences.Save();
+                Log.Info("Closed: the sound is stopped and the preferences written (a failed write is logged above)");
             }
         }
     }

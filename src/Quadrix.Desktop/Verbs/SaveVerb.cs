@@ -12,7 +12,7 @@ namespace Quadrix.Desktop.Verbs;
 
 /// <summary>
 /// <c>quadrix save show [--json] | backup FILE | restore FILE | reset</c>: the player's save data for
-/// support and testing. <c>show</c> only reads; <c>backup</c> packs the save files and preferences into
+/// support and testing. <c>show</c> only reads (progress, keys, preferences and best times); <c>backup</c> packs the save files and preferences into
 /// one archive; <c>restore</c> checks an archive completely before it replaces anything, and keeps the
 /// replaced files as ".bak"; <c>reset</c> starts progress and keys over (preferences stay).
 /// </summary>
@@ -106,6 +106,7 @@ internal static class SaveVerb
         var progress = ReadProgress(progressPath, out var names, out var states);
         var keys = ReadKeys(keysPath, out var keyCount);
         var preferences = ReadPreferences(Path.Combine(dataDir, preferencesFileName), out var preferenceValues);
+        var times = ReadBestTimes(Path.Combine(dataDir, BestTimes.fileName), out var timeRows);
         var rows = names.Select((n, i) => (name: n, state: states[i], known: catalogue.Contains(n))).ToList();
         var completed = rows.Count(r => r.state == (int)ProgressState.completed);
 
@@ -128,6 +129,15 @@ internal static class SaveVerb
                 {
                     ["file"] = Describe(preferences),
                     ["values"] = new JsonObject(preferenceValues.Select(p => KeyValuePair.Create(p.key, (JsonNode?)JsonValue.Create(p.value)))),
+                },
+                ["bestTimes"] = new JsonObject
+                {
+                    ["file"] = Describe(times),
+                    ["levels"] = new JsonArray(timeRows.Select(t => (JsonNode)new JsonObject
+                    {
+                        ["level"] = t.Key, ["best"] = t.Value.best, ["shown"] = BestTimes.Format(t.Value.best), ["runs"] = t.Value.runs,
+                        ["inCatalogue"] = catalogue.Contains(t.Key),
+                    }).ToArray()),
                 },
             };
             output.WriteLine(doc.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
@@ -152,9 +162,24 @@ internal static class SaveVerb
             var keyWidth = preferenceValues.Max(p => p.key.Length);
             foreach (var (key, value, stored) in preferenceValues)
                 output.WriteLine($"  {key.PadRight(keyWidth)}  {value}{(stored ? "" : "  (default)")}");
+
+            output.WriteLine();
+            output.WriteLine($"Best times ({Status(times)})");
+            if (timeRows.Count > 0)
+            {
+                var width = Math.Max(5, timeRows.Max(t => t.Key.Length));
+                var shown = timeRows.Select(t => BestTimes.Format(t.Value.best)).ToList();
+                var timeWidth = Math.Max(4, shown.Max(t => t.Length));
+                output.WriteLine($"  {"Level".PadRight(width)}  {"Best".PadLeft(timeWidth)}  Runs");
+                for (var i = 0; i < timeRows.Count; i++)
+                {
+                    var (level, entry) = timeRows[i];
+                    output.WriteLine($"  {level.PadRight(width)}  {shown[i].PadLeft(timeWidth)}  {entry.runs,4}{(catalogue.Contains(level) ? "" : "  (not in the catalogue)")}");
+                }
+            }
         }
 
-        return progress.status == "damaged" || keys.status == "damaged" || preferences.status == "damaged" ? 1 : 0;
+        return progress.status == "damaged" || keys.status == "damaged" || preferences.status == "damaged" || times.status == "damaged" ? 1 : 0;
     }
 
     private static HashSet<string> LoadCatalogue()
@@ -183,6 +208,15 @@ internal static class SaveVerb
         return SaveFileCodec.TryDecodeKeys(File.ReadAllBytes(path), out keys, out var error)
             ? new FileReport(path, "read", null)
             : new FileReport(path, "damaged", error);
+    }
+
+    private static FileReport ReadBestTimes(string path, out List<KeyValuePair<string, BestTimesEntry>> levels)
+    {
+        levels = [];
+        if (!File.Exists(path)) return new FileReport(path, "missing", null);
+        if (!BestTimes.TryDecode(File.ReadAllBytes(path), out var read, out var error)) return new FileReport(path, "damaged", error);
+        levels = read.ToList();
+        return new FileReport(path, "read", null);
     }
 
     /// <summary>The effective value of every preference key (as the game reads it), and whether it is stored.</summary>

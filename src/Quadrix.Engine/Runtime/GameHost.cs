@@ -114,6 +114,44 @@ public sealed class GameHost
     /// <summary>The game asks to end, as the player's quit; a headless run just notes it.</summary>
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>
+    /// Raised once as the run ends, whichever way it ends (the window's close button, a signal, the game's own
+    /// quit), after the last frame and while the objects are all still there: anything still to be saved is
+    /// saved here. <see cref="EndRun"/> raises it.
+    /// </summary>
+    public event Action? quitting;
+
+    /// <summary>True once <see cref="EndRun"/> has run.</summary>
+    public bool runEnded { get; private set; }
+
+    /// <summary>
+    /// The run is over: raises <see cref="quitting"/> the first time and does nothing after, so a shell may
+    /// call it on every way out. A handler that throws is logged and the others still run (with
+    /// <see cref="rethrowExceptions"/> the first exception is thrown once all have run).
+    /// </summary>
+    public void EndRun()
+    {
+        if (runEnded) return;
+        runEnded = true;
+        var handlers = quitting;
+        if (handlers is null) return;
+        Exception? first = null;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                first ??= e;
+                Log.Error($"Quitting: {handler.Method.DeclaringType?.Name}.{handler.Method.Name} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+
+        if (first is not null && rethrowExceptions) throw first;
+    }
+
     /// <summary>Raised after every frame (tools count frames or take screenshots here).</summary>
     public event Action? frameEnded;
 

@@ -151,6 +151,7 @@ public sealed class GameManager : Component
     private Routine? sceneChange;
     private LevelTemplates? levelTemplates;
     private bool orientationLogged;
+    private bool quitSaved;
 
     public float fadeTime => settings.fadeTime;
 
@@ -220,6 +221,8 @@ public sealed class GameManager : Component
         {
             GameServices.Configure(host, () => levelsToPlayInterstitialAdAfterThirdAttempt, () => mainMenuManager);
             DataManager.ReadSaveData();
+            BestTimes.Load(host.services.dataDirectory, host.clock);
+            host.quitting += OnQuit;
         }
 
         // The registry is built once per run and never changes: type identity is instance identity.
@@ -252,7 +255,26 @@ public sealed class GameManager : Component
 
     protected override void OnDestroy()
     {
+        host.quitting -= OnQuit;
         if (instance == this) instance = null;
+    }
+
+    /// <summary>
+    /// The game is closing (the host's <see cref="Engine.Runtime.GameHost.quitting"/>, raised once however the
+    /// run ends): what a failed write left unsaved is written again, the best times and the save files, and
+    /// the preferences are saved. Only the game manager that started the services has anything to save;
+    /// a second call does nothing.
+    /// </summary>
+    public void OnQuit()
+    {
+        if (quitSaved || !startsServices) return;
+        quitSaved = true;
+        var times = BestTimes.current.Flush();
+        if (!DataManager.lastWriteSucceeded) DataManager.WriteSaveData();
+        host.preferences.Save();
+        Log.Info(times && DataManager.lastWriteSucceeded
+            ? "Quitting: the progress and the best times are saved"
+            : "Quitting: some of the progress or best times could not be saved (see above)");
     }
 
     // ------------------------------------------------------------------ scene changes
@@ -658,12 +680,14 @@ public sealed class GameManager : Component
     /// <summary>
     /// Records <paramref name="levelName"/> as completed: a first completion unlocks what it opens (kept
     /// for the level map), asks for the completion ad and writes the save files; every completion of a
-    /// known level logs "level complete". A game manager that does not start the services records nothing.
+    /// known level counts the time of its run (the level's <see cref="RunClock"/>, once it has stopped at
+    /// the fit) in the best times and logs "level complete". A game manager that does not start the services records nothing.
     /// </summary>
     public void CompleteLevel(string levelName)
     {
         // A tool's or test's game manager (a replay) records nothing: the player's saved progress is not its own.
         if (!startsServices || !LevelDataManager.LevelExists(levelName)) return;
+        if (host.FindObjectOfType<RunClock>() is { finished: true } clock) BestTimes.current.Record(levelName, clock.seconds);
         if (!DataManager.IsLevelCompleted(levelName))
         {
             recentUnlockedLevels = DataManager.SetLevelCompleted(levelName);

@@ -69,7 +69,7 @@ public sealed partial class MainMenuManager
             return;
         }
 
-        if (startLevelText is not null) startLevelText.text = LevelDataManager.GetLevelDescription(level);
+        if (startLevelText is not null) startLevelText.text = LevelCardText(level);
         if (DataManager.IsLevelUnlocked(level))
         {
             playNowObject?.SetActive(true);
@@ -89,6 +89,15 @@ public sealed partial class MainMenuManager
         }
 
         playNowObject?.SetActive(false);
+    }
+
+    /// <summary>What the level card says of a selected level: its description, and under it its best time once a run was completed.</summary>
+    public static string LevelCardText(string level)
+    {
+        var description = LevelDataManager.GetLevelDescription(level);
+        if (!BestTimes.current.TryGet(level, out var times)) return description;
+        var best = $"Best time {BestTimes.Format(times.best)}";
+        return description.Length == 0 ? best : $"{description}\n{best}";
     }
 
     public bool SetSelectedLevelButton(string level)

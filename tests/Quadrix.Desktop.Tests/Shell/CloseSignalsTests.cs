@@ -10,14 +10,15 @@ public class CloseSignalsTests
     [InlineData(PosixSignal.SIGINT)]
     public void The_first_signal_asks_for_the_close_and_keeps_the_process_a_second_one_ends_it(PosixSignal signal)
     {
-        var asked = 0;
-        using var signals = CloseSignals.Watch(() => asked++);
+        var asked = new List<string>();
+        using var signals = CloseSignals.Watch(asked.Add);
         var first = new PosixSignalContext(signal);
         var second = new PosixSignalContext(signal);
 
         signals.Handle(first);
         signals.Handle(second);
 
-        Assert.Equal((true, false, 1), (first.Cancel, second.Cancel, asked));
+        Assert.Equal((true, false), (first.Cancel, second.Cancel));
+        Assert.Equal([signal.ToString()], asked);
     }
 }

@@ -157,6 +157,63 @@ public sealed class SaveVerbTests : IDisposable
     }
 
     [Fact]
+    public void Show_lists_the_best_times_in_its_text_and_its_json()
+    {
+        PlayALittle();
+        var times = BestTimes.Open(Path.Combine(data, BestTimes.fileName), () => DateTime.Now);
+        times.Record("World-1-2", 75.5f);
+        times.Record("Tutorial", 3.2500002f);
+        times.Record("Tutorial", 4f);
+        times.Record("Old-Level", 9f);
+        var before = Files();
+
+        var (code, text) = Run("show");
+        var (jsonCode, json) = Run("show", "--json");
+
+        Assert.Equal((0, 0), (code, jsonCode));
+        var lines = text.Split('\n').Select(l => l.TrimEnd()).ToList();
+        var heading = lines.IndexOf("Best times (best-times.json)");
+        Assert.True(heading > 0, text);
+        Assert.Matches("^  Level +Best  Runs$", lines[heading + 1]);
+        Assert.Matches("^  World-1-2 +1:15.50 +1$", lines[heading + 2]);
+        Assert.Matches("^  Tutorial +0:03.25 +2$", lines[heading + 3]);
+        Assert.Matches("^  Old-Level +0:09.00 +1  \\(not in the catalogue\\)$", lines[heading + 4]);
+        using var doc = JsonDocument.Parse(json);
+        var best = doc.RootElement.GetProperty("bestTimes");
+        Assert.Equal("read", best.GetProperty("file").GetProperty("status").GetString());
+        var tutorial = best.GetProperty("levels")[1];
+        Assert.Equal("Tutorial", tutorial.GetProperty("level").GetString());
+        Assert.Equal(3.2500002f, tutorial.GetProperty("best").GetSingle());
+        Assert.Equal("0:03.25", tutorial.GetProperty("shown").GetString());
+        Assert.Equal(2, tutorial.GetProperty("runs").GetInt32());
+        Assert.True(tutorial.GetProperty("inCatalogue").GetBoolean());
+        Assert.False(best.GetProperty("levels")[2].GetProperty("inCatalogue").GetBoolean());
+        Assert.Equal(before, Files());
+    }
+
+    [Theory]
+    [InlineData(null, 0, "Best times (best-times.json: no file yet)", "missing")]
+    [InlineData("{\"version\":1,\"levels\":{\"Tutorial\":{\"best\":3,\"runs\":0}}}", 1,
+        "Best times (best-times.json: CANNOT BE READ: the level 'Tutorial' has no run count of 1 or more)", "damaged")]
+    [InlineData("{\"version\":7,\"levels\":{}}", 1, "Best times (best-times.json: CANNOT BE READ: its version 7 is not one this game reads (1))", "damaged")]
+    public void Show_says_when_the_best_times_file_is_missing_or_damaged_and_leaves_it_as_it_is(string? contents, int exit, string line, string status)
+    {
+        PlayALittle();
+        if (contents is not null) File.WriteAllText(Path.Combine(data, BestTimes.fileName), contents);
+        var before = Files();
+
+        var (code, text) = Run("show");
+        var (_, json) = Run("show", "--json");
+
+        Assert.Equal(exit, code);
+        Assert.Contains(line, text.Split('\n').Select(l => l.TrimEnd()));
+        using var doc = JsonDocument.Parse(json);
+        Assert.Equal(status, doc.RootElement.GetProperty("bestTimes").GetProperty("file").GetProperty("status").GetString());
+        Assert.Equal(0, doc.RootElement.GetProperty("bestTimes").GetProperty("levels").GetArrayLength());
+        Assert.Equal(before, Files());
+    }
+
+    [Fact]
     public void Backup_and_restore_bring_the_files_back()
     {
         PlayALittle();

@@ -163,6 +163,7 @@ internal sealed class GameFlowFixture : IDisposable
         AnalyticsHelper.Clear();
         LevelDataManager.Clear();
         DataManager.Clear();
+        BestTimes.Clear();
         PlayerPreferenceManager.Clear();
         Directory.Delete(root, recursive: true);
     }

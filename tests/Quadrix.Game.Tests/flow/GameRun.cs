@@ -69,6 +69,7 @@ internal sealed class GameRun : IDisposable
     {
         session.Dispose();
         DataManager.Clear();
+        BestTimes.Clear();
         LevelDataManager.Clear();
         PlayerPreferenceManager.Clear();
         AdManager.Clear();

@@ -71,6 +71,26 @@ public class LevelMapTests
     }
 
     [Fact]
+    public void The_level_card_shows_the_best_time_under_the_description_of_a_level_that_has_one()
+    {
+        using var f = Game();
+        BestTimes.current.Record("A", 754.126f);
+        BestTimes.current.Record("Tutorial", 3.2500002f);
+        BestTimes.current.Record("Tutorial", 4f);
+        f.ArriveInMenu(levelMap: true);
+        var menu = Menu(f);
+        Assert.Equal("About Tutorial\nBest time 0:03.25", menu.startLevelText!.text);
+
+        Button(f, "A").OnBtnClicked();
+        f.Run(0.5f);
+        Assert.Equal("About A\nBest time 12:34.13", menu.startLevelText!.text);
+
+        Button(f, "B").OnBtnClicked();
+        f.Run(0.5f);
+        Assert.Equal("About B", menu.startLevelText!.text);
+    }
+
+    [Fact]
     public void Selecting_a_locked_level_shows_its_description_hides_play_and_streams_dots_to_each_level_it_needs()
     {
         using var f = Game();

@@ -91,6 +91,7 @@ internal sealed class ProgressFixture : IDisposable
         foreach (var folder in lockedFolders) ReadOnlyFolder.Unlock(folder);
         LevelDataManager.Clear();
         DataManager.Clear();
+        BestTimes.Clear();
         PlayerPreferenceManager.Clear();
         Directory.Delete(root, recursive: true);
     }

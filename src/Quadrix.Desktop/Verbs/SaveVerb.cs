@@ -6,6 +6,7 @@ using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Platform;
 using Quadrix.Engine.Storage;
+using Quadrix.Game.flow;
 using Quadrix.Game.progress;
 
 namespace Quadrix.Desktop.Verbs;
@@ -258,6 +259,24 @@ internal static class SaveVerb
         Add(PlayerPreferenceManager.lastPlayerHologramScaleX_prefsID, Number(PlayerPreferenceManager.lastPlayerHologramScaleX));
         Add(PlayerPreferenceManager.lastPlayerHologramScaleY_prefsID, Number(PlayerPreferenceManager.lastPlayerHologramScaleY));
         Add(PlayerPreferenceManager.rewardShownADay_prefsID, Number(PlayerPreferenceManager.rewardsShownADay));
+        // The player's settings, beside the game's keys.
+        Add(GameSettings.musicVolume_prefsID, $"{GameSettings.musicVolume} %");
+        Add(GameSettings.soundVolume_prefsID, $"{GameSettings.soundVolume} %");
+        Add(GameSettings.fullScreen_prefsID, OnOff(GameSettings.fullScreen));
+        var window = GameSettings.window;
+        foreach (var key in new[] { GameSettings.windowX_prefsID, GameSettings.windowY_prefsID, GameSettings.windowWidth_prefsID, GameSettings.windowHeight_prefsID })
+            Add(key, window is { } w ? Number(key == GameSettings.windowX_prefsID ? w.x : key == GameSettings.windowY_prefsID ? w.y : key == GameSettings.windowWidth_prefsID ? w.width : w.height) : "as the desktop places it");
+        Add(GameSettings.touchButtons_prefsID, GameSettings.touchButtons.ToString());
+        Add(GameSettings.palette_prefsID, GameSettings.palette.ToString());
+        Add(GameSettings.textSize_prefsID, $"{GameSettings.textSize} %");
+        Add(GameSettings.gameSpeed_prefsID, $"{GameSettings.gameSpeed} %");
+        Add(GameSettings.pauseOnFocusLoss_prefsID, OnOff(GameSettings.pauseOnFocusLoss));
+        Add(GameSettings.muteInBackground_prefsID, OnOff(GameSettings.muteInBackground));
+        Add(GameSettings.forgivingJumps_prefsID, OnOff(GameSettings.forgivingJumps));
+        Add(GameSettings.showTimer_prefsID, OnOff(GameSettings.showTimer));
+        var controls = GameSettings.controls;
+        foreach (var row in controls.bindings)
+            Add(GameSettings.controls_prefsID + row.action, string.Join(", ", row.keys.Select(KeyNames.Of)) + (row.pad == Quadrix.Engine.Input.Key.None ? "" : "; " + KeyNames.Of(row.pad)));
         PlayerPreferenceManager.Clear();
         return report;
     }

@@ -42,6 +42,8 @@ public sealed class SaveVerbTests : IDisposable
         DataManager.WriteSaveData();
         PlayerPreferenceManager.playAudio = false;
         PlayerPreferenceManager.levelsAttemptsCounter = 2;
+        GameSettings.textSize = 150;
+        GameSettings.controls = Game.flow.Controls.standard.WithKey(Game.flow.GameAction.jump, 1, Engine.Input.Key.K, out _)!;
         DataManager.Clear();
         LevelDataManager.Clear();
         PlayerPreferenceManager.Clear();
@@ -91,6 +93,10 @@ public sealed class SaveVerbTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("  Play Audio ", StringComparison.Ordinal) && l.EndsWith(" off", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("  Play Music ", StringComparison.Ordinal) && l.EndsWith(" on  (default)", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("  Levels Attempts Counter ", StringComparison.Ordinal) && l.EndsWith(" 2", StringComparison.Ordinal));
+        Assert.Contains(lines, l => Regex.IsMatch(l, "^  Settings Text Size +150 %$"));
+        Assert.Contains(lines, l => Regex.IsMatch(l, "^  Settings Game Speed +100 %  \\(default\\)$"));
+        Assert.Contains(lines, l => Regex.IsMatch(l, "^  Settings Controls jump +W, K; A button$"));
+        Assert.Contains(lines, l => Regex.IsMatch(l, "^  Settings Controls left +A, Left; D-pad left  \\(default\\)$"));
         Assert.Equal(before, Files());
     }
 

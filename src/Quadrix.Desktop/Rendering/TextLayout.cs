@@ -41,15 +41,16 @@ internal static class TextLayout
 
     /// <summary>
     /// The largest size from <paramref name="fontSize"/> down to <paramref name="smallestSize"/> at which the
-    /// text, broken as <see cref="Layout"/> breaks it, fits its box: no line wider than the box and the lines
-    /// no taller than it. Text that does not fit even at the smallest size gets the smallest size, and is held
+    /// text, broken as <see cref="Layout"/> breaks it, fits its box: no line wider than the box less a quarter
+    /// of the smallest size at either side, and the lines no taller than the box. Text that does not fit even at the smallest size gets the smallest size, and is held
     /// to no more than that size overflows by (a box of 0 does not limit that side).
     /// </summary>
     public static float FitSize(string text, float boxWidth, float boxHeight, float fontSize, float smallestSize, Func<string, float, float> measure)
     {
         if (string.IsNullOrEmpty(text) || !(smallestSize > 0f) || smallestSize >= fontSize) return fontSize;
         var (smallestWidth, smallestHeight) = Extent(text, boxWidth, smallestSize, measure);
-        var widthLimit = boxWidth > 0f ? MathF.Max(boxWidth, smallestWidth) : float.PositiveInfinity;
+        // Enlarged text keeps a quarter of its smallest size clear at either side, off the edges of a button.
+        var widthLimit = boxWidth > 0f ? MathF.Max(boxWidth - smallestSize / 2f, smallestWidth) : float.PositiveInfinity;
         var heightLimit = boxHeight > 0f ? MathF.Max(boxHeight, smallestHeight) : float.PositiveInfinity;
         bool Fits(float size)
         {

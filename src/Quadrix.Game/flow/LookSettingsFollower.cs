@@ -20,8 +20,9 @@ public sealed class LookSettingsFollower : Component
 
     private void OnChanged(string key)
     {
-        // The palette is process-wide: a game manager left over on another host (a tool, a test) leaves it to the game's own.
-        if (GameManager.instance is { } gm && gm.host != host) return;
+        // The palette is process-wide: only the follower of the game's own game manager acts, not one left over
+        // on another host (a tool, a test).
+        if (GameManager.instance is not { isDestroyed: false } gm || gm.gameObject != gameObject) return;
         if (key == GameSettings.textSize_prefsID) TextSizeSetting.Apply(host);
         else if (key == GameSettings.palette_prefsID) BlockPaletteSetting.Apply(host);
     }

@@ -6,7 +6,6 @@ using Quadrix.Game.blocks;
 using Quadrix.Game.character;
 using Quadrix.Game.level;
 using Quadrix.Game.menu;
-using Quadrix.Game.progress;
 
 namespace Quadrix.Game.flow;
 
@@ -83,8 +82,8 @@ public static class SplashScene
         }
 
         BlockTypeManager.Init(b.host.assets);
-        var defaultType = BlockTypeManager.blockPropertiesData?.defaultType;
-        var blockPicture = defaultType is null ? BlockArt.Paint(plainBlock, "plain") : BlockArt.PictureOf(defaultType, GameSettings.palette);
+        var blockColor = BlockTypeManager.blockPropertiesData?.defaultType?.color ?? plainBlock;
+        var blockPicture = BlockArt.Paint(blockColor, "plain");
         for (var row = 0; row < 2; row++)
         {
             for (var x = -9; x <= 9; x++)

@@ -25,6 +25,8 @@ internal sealed class DesktopRenderer : IRenderer, IDisposable
     private readonly FontCache fonts;
     private readonly TextureCache textures = new();
     private readonly List<TextLine> lines = new();
+    private readonly Dictionary<(string, float, float, float, float), float> fittedSizes = new();
+    private const int fittedSizesKept = 512;
 
     /// <summary>Views up to this many pixels high are drawn at twice their size and shrunk.</summary>
     public const int largestSupersampledHeight = 1440;
@@ -135,7 +137,7 @@ internal sealed class DesktopRenderer : IRenderer, IDisposable
                 DrawOutline(centre, w, h, turn, Math.Max(1f, mapping.ToPixels(c.thickness)), colour);
                 break;
             case DrawKind.Text:
-                DrawTextBox(c, centre, w, turn, mapping.ToPixels(c.fontSize), colour);
+                DrawTextBox(c, centre, w, h, turn, mapping, colour);
                 break;
         }
     }
@@ -195,9 +197,11 @@ internal sealed class DesktopRenderer : IRenderer, IDisposable
         Rlgl.PopMatrix();
     }
 
-    private void DrawTextBox(in DrawCommand c, Vector2 centre, float boxWidth, float turn, float pixelSize, RlColor colour)
+    private void DrawTextBox(in DrawCommand c, Vector2 centre, float boxWidth, float boxHeight, float turn, ViewMapping mapping, RlColor colour)
     {
+        var pixelSize = mapping.ToPixels(c.fontSize);
         if (string.IsNullOrEmpty(c.text) || pixelSize < 1f) return;
+        if (c.smallestFontSize > 0f && c.smallestFontSize < c.fontSize) pixelSize = FittedSize(c.text, boxWidth, boxHeight, pixelSize, mapping.ToPixels(c.smallestFontSize));
         var font = fonts.Get(pixelSize);
         TextLayout.Layout(c.text, boxWidth, pixelSize, c.align, s => MeasureTextEx(font, s, pixelSize, 0f).X, lines);
         foreach (var line in lines)
@@ -213,6 +217,21 @@ internal sealed class DesktopRenderer : IRenderer, IDisposable
                 DrawTextPro(font, line.text, centre, new Vector2(-line.x, -line.y), turn, pixelSize, 0f, colour);
             }
         }
+    }
+
+    /// <summary>
+    /// The size enlarged text is drawn at to stay in its box, remembered per text and box: the search measures
+    /// the text several times, and most text stays the same from frame to frame.
+    /// </summary>
+    private float FittedSize(string text, float boxWidth, float boxHeight, float pixelSize, float smallestSize)
+    {
+        var key = (text, boxWidth, boxHeight, pixelSize, smallestSize);
+        if (fittedSizes.TryGetValue(key, out var size)) return size;
+        // Each size tried is measured with the atlas it would be drawn with, so the lines drawn are the lines that fitted.
+        size = TextLayout.FitSize(text, boxWidth, boxHeight, pixelSize, smallestSize, (s, at) => MeasureTextEx(fonts.Get(at), s, at, 0f).X);
+        if (fittedSizes.Count >= fittedSizesKept) fittedSizes.Clear();
+        fittedSizes[key] = size;
+        return size;
     }
 
     private static RlColor ToRaylib(EngineColor c) => new(Channel(c.r), Channel(c.g), Channel(c.b), Channel(c.a));

@@ -18,6 +18,13 @@ public struct DrawCommand
     public bool flipX;
     public string? text;
     public float fontSize;
+
+    /// <summary>
+    /// Text only: when the text at <see cref="fontSize"/> is wider or taller than its box, it may be drawn
+    /// smaller to fit, down to this size and no smaller; 0 (or a size not below <see cref="fontSize"/>)
+    /// draws it at <see cref="fontSize"/> whatever its box.
+    /// </summary>
+    public float smallestFontSize;
     public TextAlign align;
     public float thickness;
 

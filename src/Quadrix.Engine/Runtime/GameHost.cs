@@ -105,6 +105,19 @@ public sealed class GameHost
     /// </summary>
     public bool hasFocus { get; set; } = true;
 
+    /// <summary>
+    /// What every interface label's text size is multiplied by (1 draws text at the sizes the game gave its
+    /// labels). The game sets it from the player's text-size choice; the labels keep their boxes, and text
+    /// too big for its box is drawn smaller again, down to its size at 1 (<see cref="DrawCommand.smallestFontSize"/>).
+    /// </summary>
+    public float textScale
+    {
+        get => textScaleValue;
+        set => textScaleValue = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+    }
+
+    private float textScaleValue = 1f;
+
     /// <summary>How loud each kind of sound plays, 0 to 1; every audio source multiplies its volume by its bus's level.</summary>
     public Audio.AudioLevels audioLevels { get; } = new();
 

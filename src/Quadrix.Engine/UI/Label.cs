@@ -4,7 +4,9 @@ namespace Quadrix.Engine.UI;
 
 /// <summary>
 /// A line (or lines) of text laid out in its rectangle: aligned left, centre or right, centred
-/// vertically, <see cref="fontSize"/> canvas units tall (scaled with its transforms).
+/// vertically, <see cref="fontSize"/> canvas units tall (scaled with its transforms) times the host's
+/// <see cref="Runtime.GameHost.textScale"/>. Enlarged text keeps the label's box: where it would not fit,
+/// it is drawn smaller again, never below <see cref="fontSize"/> itself.
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -18,6 +20,9 @@ public sealed class Label : Graphic
     protected override void AddCommands(DrawList list, in GraphicPlacement placement)
     {
         if (string.IsNullOrEmpty(text)) return;
+        var size = fontSize * placement.lengthScale;
+        // Larger text may shrink back towards the size the label was laid out for, so it stays in its box.
+        var scale = host.textScale;
         list.Add(new DrawCommand
         {
             kind = DrawKind.Text,
@@ -27,7 +32,8 @@ public sealed class Label : Graphic
             rotation = placement.rotation,
             color = placement.color,
             text = text,
-            fontSize = fontSize * placement.lengthScale,
+            fontSize = size * scale,
+            smallestFontSize = scale > 1f ? size : 0f,
             align = alignment,
         });
     }

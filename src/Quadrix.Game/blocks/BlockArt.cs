@@ -1,4 +1,5 @@
 using Quadrix.Engine.Rendering;
+using Quadrix.Game.progress;
 
 namespace Quadrix.Game.blocks;
 
@@ -7,53 +8,74 @@ namespace Quadrix.Game.blocks;
 /// its colour and its symbol. The symbols make the types tell apart without the colours: corner rivets
 /// ("plain"), a double chevron ("doubleChevronUp"), arrows up and down ("flipArrows"), hatching
 /// ("hatched"), a cross ("cross"), bubbles ("bubbles"), a diamond with a sheen ("mirror"), nested squares
-/// ("nestedSquares"). Pictures are made once per colour and symbol and shared; a picture is one cell and
-/// is scaled with the block.
+/// ("nestedSquares"). The colour comes from the palette in use (<see cref="BlockPalettes"/>), which may also
+/// darken the rim and ink the symbols for contrast (dark on a light face, the hatching lifted on a dark one). Pictures are made once per colour, symbol and
+/// ink and shared; a picture is one cell and is scaled with the block.
 /// </summary>
 public static class BlockArt
 {
     public const int pixels = 64;
 
-    private static readonly Dictionary<(Color, string), Sprite> cache = new();
+    private static readonly Dictionary<(Color, string, BlockArtStyle), Sprite> cache = new();
     private static readonly object gate = new();
-    private static readonly Sprite pushableFrame = Sprite.Later(PaintPushableFrame);
+    private static readonly Sprite pushableFrame = Sprite.Later(() => PaintPushableFrame(edged: false));
+    private static readonly Sprite edgedPushableFrame = Sprite.Later(() => PaintPushableFrame(edged: true));
 
     /// <summary>
     /// Laid over a pushable block's type picture, so a loose block never reads as terrain: a light inner
     /// rim with corner brackets, like the edges of a crate. Transparent elsewhere, so the type still shows.
+    /// A palette that inks for contrast gets it with a dark edge, so it also shows on a near-white face.
     /// </summary>
-    public static Sprite PushableFrame => pushableFrame;
+    public static Sprite PushableFrame => PushableFrameFor(BlockPalettes.StyleOf(BlockPalettes.current));
 
-    /// <summary>Gives every type of the asset that has no picture yet the one painted from its colour and symbol.</summary>
+    /// <summary>The pushable frame as <paramref name="style"/> draws it.</summary>
+    public static Sprite PushableFrameFor(BlockArtStyle style) => style.contrastSymbols ? edgedPushableFrame : pushableFrame;
+
+    /// <summary>True for every look of the pushable frame.</summary>
+    public static bool IsPushableFrame(Sprite? sprite) => sprite is not null && (sprite == pushableFrame || sprite == edgedPushableFrame);
+
+    /// <summary>Gives every type of the asset its picture in the palette in use (<see cref="BlockPalettes.current"/>).</summary>
     public static void AssignPictures(BlockPropertiesData? data)
     {
         if (data is null) return;
         foreach (BlockType? type in new BlockType?[] { data.jumpType, data.defaultType, data.gravityFlipType, data.inactiveBlockType, data.toxicType, data.mirrorBlockType, data.sizeChangeType })
         {
-            if (type is not null && type.sprite is null) type.sprite = Paint(type.color, type.symbol);
+            if (type is not null) type.sprite = PictureOf(type, BlockPalettes.current);
         }
     }
 
-    /// <summary>The picture of a block of <paramref name="color"/> with <paramref name="symbol"/> (an unknown symbol paints plain).</summary>
-    public static Sprite Paint(Color color, string symbol)
+    /// <summary><paramref name="type"/>'s picture in <paramref name="palette"/>.</summary>
+    public static Sprite PictureOf(BlockType type, BlockPalette palette) =>
+        Paint(BlockPalettes.ColorOf(type, palette), type.symbol, BlockPalettes.StyleOf(palette));
+
+    /// <summary>The picture of a block of <paramref name="color"/> with <paramref name="symbol"/> (an unknown symbol paints plain), inked as the standard palette inks.</summary>
+    public static Sprite Paint(Color color, string symbol) => Paint(color, symbol, BlockArtStyle.standard);
+
+    /// <summary>The picture of a block of <paramref name="color"/> with <paramref name="symbol"/>, inked as <paramref name="style"/> says.</summary>
+    public static Sprite Paint(Color color, string symbol, BlockArtStyle style)
     {
         lock (gate)
         {
-            if (!cache.TryGetValue((color, symbol), out var sprite))
+            if (!cache.TryGetValue((color, symbol, style), out var sprite))
             {
-                sprite = Sprite.Later(() => PaintNew(color, symbol));
-                cache[(color, symbol)] = sprite;
+                sprite = Sprite.Later(() => PaintNew(color, symbol, style));
+                cache[(color, symbol, style)] = sprite;
             }
 
             return sprite;
         }
     }
 
-    private static Sprite PaintNew(Color c, string symbol)
+    private static Sprite PaintNew(Color c, string symbol, BlockArtStyle style)
     {
-        var dark = Shade(c, 0.55f);
-        var ink = Shade(c, 0.35f);
-        var white = new Color(1f, 1f, 1f, 0.92f);
+        var dark = Shade(c, style.rimShade);
+        var ink = Shade(c, MathF.Min(0.35f, style.rimShade));
+        // White symbols, or (where the palette inks for contrast) near-black ones on a face too light for white.
+        var white = style.contrastSymbols && IsLight(c) ? new Color(0.08f, 0.08f, 0.1f, 0.92f) : new Color(1f, 1f, 1f, 0.92f);
+        // The hatching is a shade of its face; inked for contrast on a dark face it is lifted towards white, or it would not show.
+        var lift = style.contrastSymbols && !IsLight(c);
+        var stripe = lift ? Color.Lerp(c, Color.White, 0.22f) : Shade(c, 1.45f);
+        var ring = lift ? Color.Lerp(c, Color.White, 0.4f) : Shade(c, 0.6f);
         var p = new SpritePainter(pixels, pixels);
         p.RoundedRect(0.01f, 0.01f, 0.99f, 0.99f, 0.12f, dark);
         p.RoundedRect(0.08f, 0.08f, 0.92f, 0.92f, 0.07f, c);
@@ -70,8 +92,8 @@ public static class BlockArt
                 break;
             case "hatched":
                 // Hatching, clipped to the face; no highlight, so it reads as dull.
-                p.Fill(q => InFace(q) && Frac((q.X + q.Y) * 4.2f) < 0.38f, Shade(c, 1.45f));
-                p.Ring(0.5f, 0.5f, 0.17f, 0.25f, Shade(c, 0.6f));
+                p.Fill(q => InFace(q) && Frac((q.X + q.Y) * 4.2f) < 0.38f, stripe);
+                p.Ring(0.5f, 0.5f, 0.17f, 0.25f, ring);
                 break;
             case "cross":
                 p.Line(new Vec2(0.28f, 0.28f), new Vec2(0.72f, 0.72f), 0.13f, white);
@@ -109,23 +131,26 @@ public static class BlockArt
 
         return p.ToSprite("block/" + symbol, pixels);
     }
-    private static Sprite PaintPushableFrame()
+    private static Sprite PaintPushableFrame(bool edged)
     {
         var rim = new Color(1f, 1f, 1f, 0.78f);
+        var edge = new Color(0.08f, 0.08f, 0.1f, 0.85f);
         var p = new SpritePainter(pixels, pixels);
         p.Fill(q => InFace(q) && !(q.X > 0.15f && q.X < 0.85f && q.Y > 0.15f && q.Y < 0.85f), rim);
+        // The edged look: a dark line along the inside of the rim, and dark brackets.
+        if (edged) p.Fill(q => q.X > 0.15f && q.X < 0.85f && q.Y > 0.15f && q.Y < 0.85f && !(q.X > 0.19f && q.X < 0.81f && q.Y > 0.19f && q.Y < 0.81f), edge);
         foreach (var x in new[] { 0.2f, 0.8f })
         {
             foreach (var y in new[] { 0.2f, 0.8f })
             {
                 var dx = x < 0.5f ? 0.12f : -0.12f;
                 var dy = y < 0.5f ? 0.12f : -0.12f;
-                p.Line(new Vec2(x, y), new Vec2(x + dx, y), 0.05f, rim);
-                p.Line(new Vec2(x, y), new Vec2(x, y + dy), 0.05f, rim);
+                p.Line(new Vec2(x, y), new Vec2(x + dx, y), 0.05f, edged ? edge : rim);
+                p.Line(new Vec2(x, y), new Vec2(x, y + dy), 0.05f, edged ? edge : rim);
             }
         }
 
-        return p.ToSprite("block/pushable frame", pixels);
+        return p.ToSprite(edged ? "block/pushable frame edged" : "block/pushable frame", pixels);
     }
 
     private static bool InFace(Vec2 q) => q.X > 0.08f && q.X < 0.92f && q.Y > 0.08f && q.Y < 0.92f;
@@ -152,6 +177,11 @@ public static class BlockArt
     private static void SquareOutline(SpritePainter p, float lo, float hi, float thickness, Color color) =>
         p.Fill(q => q.X >= lo && q.X <= hi && q.Y >= lo && q.Y <= hi
             && (q.X < lo + thickness || q.X > hi - thickness || q.Y < lo + thickness || q.Y > hi - thickness), color);
+
+    /// <summary>True when black stands out more than white on <paramref name="c"/> (relative luminance above 0.179, where the two contrast ratios meet).</summary>
+    public static bool IsLight(Color c) => 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b) > 0.179f;
+
+    private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
 
     private static Color Shade(Color c, float f) => new(Math.Clamp(c.r * f, 0f, 1f), Math.Clamp(c.g * f, 0f, 1f), Math.Clamp(c.b * f, 0f, 1f), c.a);
 }

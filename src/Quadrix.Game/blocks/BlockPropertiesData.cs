@@ -1,7 +1,8 @@
 namespace Quadrix.Game.blocks;
 
 /// <summary>
-/// The data asset holding the seven block type instances (with what their pictures are drawn from).
+/// The data asset holding the seven block type instances (with what their pictures are drawn from) and
+/// the palettes their colours may be swapped for.
 /// Loaded once by <see cref="BlockTypeManager"/> and shared read-only.
 /// </summary>
 public sealed class BlockPropertiesData
@@ -13,4 +14,10 @@ public sealed class BlockPropertiesData
     public ToxicType? toxicType;
     public MirrorBlockType? mirrorBlockType;
     public SizeChangeType? sizeChangeType;
+
+    /// <summary>
+    /// The palettes other than the standard one, by the palette's name ("redGreen", "highContrast"); the
+    /// standard palette is the types' own colours above (<see cref="BlockPalettes"/>).
+    /// </summary>
+    public Dictionary<string, BlockPaletteData>? palettes;
 }

@@ -11,7 +11,7 @@ namespace Quadrix.Game.flow;
 
 /// <summary>
 /// The recipe of the game manager's object: the <see cref="GameManager"/> with its music and interface
-/// sound sources; below it the touch-controls canvas with the movement-controls group and its three
+/// sound sources and the <see cref="LookSettingsFollower"/> (text size, block palette); below it the touch-controls canvas with the movement-controls group and its three
 /// buttons (left and right at the bottom left, jump at the bottom right; each with the ring and animator a
 /// tutorial blinks it with), the in-level interface and
 /// messages (<see cref="InLevelInterface"/>), and, over everything, the loading canvas with the fade image.
@@ -38,6 +38,7 @@ public static class GameManagerTemplate
     {
         var gm = root.AddComponent<GameManager>();
         gm.startsServices = startsServices;
+        root.AddComponent<LookSettingsFollower>();
         var host = root.host;
         gm.bgm = root.AddComponent<AudioSource>();
         gm.bgm.bus = AudioBus.music;

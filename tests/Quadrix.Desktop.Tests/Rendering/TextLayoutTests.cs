@@ -44,6 +44,62 @@ public class TextLayoutTests
         Assert.Equal(expected, Lay(text, boxWidth, 20f, TextAlign.Center).Select(l => l.text));
     }
 
+    // Every character is half the font size wide: what a size gives is easy to work out.
+    private static float MeasureAt(string s, float size) => s.Length * size / 2f;
+
+    private static (float width, float height) Extent(string text, float boxWidth, float size)
+    {
+        var lines = new List<TextLine>();
+        TextLayout.Layout(text, boxWidth, size, TextAlign.Center, s => MeasureAt(s, size), lines);
+        return (lines.Max(l => l.width), size + (lines.Count - 1) * size * TextLayout.lineSpacing);
+    }
+
+    [Theory]
+    // Fits at the enlarged size: kept.
+    [InlineData("OK", 300f, 100f, 60f, 40f, 60f)]
+    // One word too wide (it cannot wrap): as large as fits the box less a quarter of 40 at either side, 280 / 4 letters / 0.5.
+    [InlineData("Play", 300f, 100f, 90f, 40f, 140f)]
+    // Wraps to two lines, then is too tall for the box: shrinks until the lines fit its height.
+    [InlineData("Level map", 200f, 100f, 60f, 40f, 45.45f)]
+    // Too big even at its own size: it keeps its own size, overflowing no more than it did.
+    [InlineData("Unbreakable", 100f, 30f, 60f, 40f, 40f)]
+    // No box: nothing to fit.
+    [InlineData("Anything at all", 0f, 0f, 60f, 40f, 60f)]
+    public void Enlarged_text_shrinks_back_only_as_far_as_it_must_to_fit_its_box(string text, float boxWidth, float boxHeight, float size, float smallest, float expected)
+    {
+        var fitted = TextLayout.FitSize(text, boxWidth, boxHeight, size, smallest, MeasureAt);
+        Assert.Equal(Math.Min(expected, size), fitted, 0);
+        Assert.InRange(fitted, smallest, size);
+    }
+
+    [Theory]
+    [InlineData("Customer support", 370f, 96f)]
+    [InlineData("A key opens a locked level whose previous\nlevels are open. Choose the level to open:\nthe ones a key cannot open are dimmed.", 1000f, 200f)]
+    [InlineData("Learn to move, jump and fit into the goal.", 860f, 90f)]
+    public void Text_fitted_at_one_and_a_half_times_its_size_stays_in_its_box_and_is_no_smaller_than_it_was(string text, float boxWidth, float boxHeight)
+    {
+        const float own = 40f;
+        var fitted = TextLayout.FitSize(text, boxWidth, boxHeight, own * 1.5f, own, MeasureAt);
+        var (width, height) = Extent(text, boxWidth, fitted);
+        var (ownWidth, ownHeight) = Extent(text, boxWidth, own);
+        Assert.True(width <= Math.Max(boxWidth - own / 2f, ownWidth) + 0.01f, $"{width} wide in {boxWidth}");
+        Assert.True(height <= Math.Max(boxHeight, ownHeight) + 0.01f, $"{height} tall in {boxHeight}");
+        Assert.True(fitted >= own);
+        // And it was worth it: a size a little larger would not have fitted.
+        if (fitted < own * 1.5f)
+        {
+            var (w, h) = Extent(text, boxWidth, fitted * 1.02f);
+            Assert.True(w > Math.Max(boxWidth - own / 2f, ownWidth) || h > Math.Max(boxHeight, ownHeight), $"{fitted} is smaller than it had to be");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(60f)]
+    [InlineData(80f)]
+    public void Without_a_smaller_size_to_go_to_text_keeps_its_size_however_it_fits(float smallest) =>
+        Assert.Equal(60f, TextLayout.FitSize("Much too long for this box", 50f, 10f, 60f, smallest, MeasureAt));
+
     [Theory]
     [InlineData("", 20f)]
     [InlineData("text", 0f)]

@@ -6,6 +6,7 @@ using Quadrix.Game.flow;
 using Quadrix.Game.level.build;
 using Quadrix.Game.level.format;
 using Quadrix.Game.level.replay;
+using Quadrix.Game.progress;
 
 namespace Quadrix.Desktop.Verbs;
 
@@ -96,6 +97,8 @@ internal static class LevelVerbs
         var input = new ScriptedInput(script, LevelSession.frameSeconds);
         return new WindowStart(context.dataDirectory, size, assets) { scriptedInput = input, recordSound = audioOut is not null }.Run(error, (window, host) =>
         {
+            // The picture shows the level as the player sees it: their palette and text size.
+            PlayerPreferenceManager.Configure(host.preferences);
             LevelScenes.Open(host, level.Value.data, level.Value.templates);
             input.startFrame = host.time.frameCount;
             return WindowVerbs.CaptureRun(context, window, host, LevelSession.frameSeconds, shots, audioOut);

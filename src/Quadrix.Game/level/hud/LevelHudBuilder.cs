@@ -3,6 +3,7 @@ using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Scenes;
 using Quadrix.Engine.UI;
 using Quadrix.Game.character;
+using Quadrix.Game.flow;
 using Quadrix.Game.level.format;
 using Quadrix.Game.progress;
 using static Quadrix.Game.level.InterfaceBuilder;
@@ -11,7 +12,7 @@ namespace Quadrix.Game.level.hud;
 
 /// <summary>
 /// The level's HUD, a canvas of the level scene: the title card at the top centre as the level opens
-/// (<see cref="LevelTitleCard"/>), the character's abilities in the top left corner (<see cref="AbilityHud"/>:
+/// (<see cref="LevelTitleCard"/>; not again on a restart), the character's abilities in the top left corner (<see cref="AbilityHud"/>:
 /// clear of pause and restart in the top right and of the movement buttons at the bottom) and, under them,
 /// the run's time while the timer setting is on (<see cref="RunTimerDisplay"/>). Over the tutorial's prompts,
 /// under the game manager's interface and its menus. Nothing on it catches a pointer, and it only reads the
@@ -66,7 +67,8 @@ public static class LevelHudBuilder
         }
 
         // Last, so it draws over the rest while it shows.
-        TitleCard(root, TitleOf(level.name), DescriptionOf(level.name));
+        var gm = GameManager.instance is { } g && g.host == scene.host ? g : null;
+        if (LevelTitleCard.ShowsFor(gm, level.name)) TitleCard(root, TitleOf(level.name), DescriptionOf(level.name));
         return root;
     }
 

@@ -76,6 +76,28 @@ public sealed class TitleCardTests : IDisposable
         Assert.InRange(card.shownSeconds - before, 0.48f, 0.52f);
     }
 
+    [Fact]
+    public void A_restart_does_not_bring_the_card_back_but_opening_the_level_afresh_does()
+    {
+        using var session = LevelFixture.Open(LevelFixture.Shipped("World-1-2"));
+        session.Run(3f);
+        var gm = Quadrix.Game.flow.GameManager.instance!;
+        Assert.Single(session.host.FindObjectsOfType<LevelTitleCard>(includeInactive: true));
+
+        gm.uiScript!.RestartLevel();
+        session.Run(2f);
+        Assert.Equal(1, gm.levelResetCount);
+        Assert.NotNull(session.host.FindObjectOfType<Quadrix.Game.level.hud.AbilityHud>());
+        Assert.Empty(session.host.FindObjectsOfType<LevelTitleCard>(includeInactive: true));
+
+        // Back from the level map (the count starts again at 0) or on from another level: the card shows.
+        Assert.True(LevelTitleCard.ShowsFor(gm, "World-1-3"));
+        gm.levelResetCount = 0;
+        Assert.True(LevelTitleCard.ShowsFor(gm, "World-1-3"));
+        gm.levelResetCount = 1;
+        Assert.False(LevelTitleCard.ShowsFor(gm, "World-1-3"));
+    }
+
     [Theory]
     [InlineData("", 40f, 900f, 0)]
     [InlineData("Short.", 40f, 900f, 1)]

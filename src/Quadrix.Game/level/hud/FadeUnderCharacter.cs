@@ -16,7 +16,7 @@ public sealed class FadeUnderCharacter : Component, IUpdate
 {
     public PlayerScript? player;
 
-    /// <summary>The boxes the character may hide behind (a switched-off one does not count).</summary>
+    /// <summary>The boxes the character may hide behind (a switched-off one does not count; at most 32).</summary>
     public readonly List<UIRect> areas = new();
 
     /// <summary>Every graphic faded with them.</summary>
@@ -28,6 +28,13 @@ public sealed class FadeUnderCharacter : Component, IUpdate
     public float fadeRate = 4f;
 
     private Canvas? canvas;
+
+    // The canvas's size and the areas' rectangles, made again only when the screen changes size or an area
+    // is switched on or off: the layout is fixed otherwise.
+    private Vec2 laidOutFor = new(-1f, -1f);
+    private Vec2 canvasSize;
+    private readonly List<Rect> rects = new();
+    private int activeAreas = -1;
 
     /// <summary>The opacity the graphics are drawn at now.</summary>
     public float opacity { get; private set; } = 1f;
@@ -52,7 +59,8 @@ public sealed class FadeUnderCharacter : Component, IUpdate
     {
         if (player is null || player.isDestroyed || canvas is null) return false;
         if (GameManager.instance is not { mainCamera: { } camera } gm || gm.host != host || camera.isDestroyed) return false;
-        var size = canvas.size;
+        Layout();
+        var size = canvasSize;
         var unitsToCanvas = size.Y / (2f * camera.orthographicSize);
         var p = player.transform.position;
         var c = camera.transform.position;
@@ -60,14 +68,32 @@ public sealed class FadeUnderCharacter : Component, IUpdate
         var y = size.Y / 2f + (p.Y - c.Y) * unitsToCanvas;
         // Half the diagonal of the block, so a block tipping over a corner still counts.
         var reach = player.block.blockScale * 0.71f * unitsToCanvas;
-        for (var i = 0; i < areas.Count; i++)
+        for (var i = 0; i < rects.Count; i++)
         {
-            var area = areas[i];
-            if (!area.gameObject.activeInHierarchy) continue;
-            var r = area.rect;
+            var r = rects[i];
             if (x + reach > r.xMin && x - reach < r.xMax && y + reach > r.yMin && y - reach < r.yMax) return true;
         }
 
         return false;
+    }
+
+    private void Layout()
+    {
+        var screen = host.input.screenSize;
+        var active = 0;
+        for (var i = 0; i < areas.Count; i++)
+        {
+            if (areas[i].gameObject.activeInHierarchy) active |= 1 << i;
+        }
+
+        if (screen == laidOutFor && active == activeAreas) return;
+        laidOutFor = screen;
+        activeAreas = active;
+        canvasSize = canvas!.size;
+        rects.Clear();
+        for (var i = 0; i < areas.Count; i++)
+        {
+            if ((active & (1 << i)) != 0) rects.Add(areas[i].rect);
+        }
     }
 }

@@ -136,4 +136,24 @@ public class AbilityHudTests
         Assert.NotEmpty(graphics);
         Assert.All(graphics, g => Assert.False(g.raycastTarget, $"'{g.gameObject.name}' catches pointers"));
     }
+
+    [Fact]
+    public void The_panel_fades_while_the_character_is_behind_it_and_comes_back_when_it_has_gone()
+    {
+        // World-1-2 starts the character on a ledge in the top left corner, under the panel.
+        var script = File.ReadAllText(LevelFixture.assets.FullPath("levels/World-1-2", ".script"));
+        using var session = LevelFixture.Open(LevelFixture.Shipped("World-1-2"), script);
+        var fade = session.host.FindObjectOfType<FadeUnderCharacter>()!;
+        var hud = HudOf(session);
+
+        session.Run(1f);
+        Assert.True(fade.covering);
+        Assert.Equal(fade.coveredOpacity, fade.opacity);
+        Assert.Equal(fade.coveredOpacity, hud.typeName!.drawnColor.a / hud.typeName.color.a, 3);
+
+        session.RunToEnd();
+        Assert.False(fade.covering);
+        Assert.Equal(1f, fade.opacity);
+        Assert.Equal(1f, hud.typeName.drawnColor.a / hud.typeName.color.a, 3);
+    }
 }

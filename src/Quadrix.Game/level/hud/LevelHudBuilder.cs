@@ -12,12 +12,14 @@ namespace Quadrix.Game.level.hud;
 
 /// <summary>
 /// The level's HUD, a canvas of the level scene: the title card at the top centre as the level opens
-/// (<see cref="LevelTitleCard"/>; not again on a restart), the character's abilities in the top left corner (<see cref="AbilityHud"/>:
-/// clear of pause and restart in the top right and of the movement buttons at the bottom) and, under them,
-/// the run's time while the timer setting is on (<see cref="RunTimerDisplay"/>). Over the tutorial's prompts,
-/// under the game manager's interface and its menus. Nothing on it catches a pointer, and it only reads the
-/// game, so a replay runs the same with it as without it. Sizes are canvas units of the 1920 × 1080
-/// reference, with room for text half as large again.
+/// (<see cref="LevelTitleCard"/>; not again on a restart), the character's abilities in the top left
+/// corner (<see cref="AbilityHud"/>: clear of pause and restart in the top right and of the movement
+/// buttons at the bottom) and, under them, the run's time while the timer setting is on
+/// (<see cref="RunTimerDisplay"/>); both fade while the character is behind them
+/// (<see cref="FadeUnderCharacter"/>). Over the tutorial's prompts, under the game manager's interface and
+/// its menus. Nothing on it catches a pointer, and it only reads the game, so a replay runs the same with
+/// it as without it. Sizes are canvas units of the 1920 × 1080 reference, with room for text half as
+/// large again.
 /// </summary>
 public static class LevelHudBuilder
 {

@@ -4,6 +4,7 @@ using Quadrix.Engine.Scenes;
 using Quadrix.Game.blocks;
 using Quadrix.Game.character;
 using Quadrix.Game.level.format;
+using Quadrix.Game.level.hud;
 
 namespace Quadrix.Game.level.build;
 
@@ -72,7 +73,8 @@ public static partial class LevelSceneBuilder
         BuildActors(scene, level, templates, characters);
         BuildAmbience(scene, level, player);
         BuildTutorial(scene, level, templates, characters, outline);
-        scene.CreateObject("Run Clock").AddComponent<RunClock>();
+        var clock = scene.CreateObject("Run Clock").AddComponent<RunClock>();
+        LevelHudBuilder.Build(scene, level, playerScript, clock);
     }
 
     private static void Place(GameObject block, LevelPiece piece)

@@ -39,12 +39,13 @@ public sealed class PromptText : Component, IUpdate
 
     public void Update()
     {
+        if (label is null) return;
         var device = host.input.lastDevice;
         var controls = Controls.Of(GameManager.instance);
         if (device == shownDevice && ReferenceEquals(controls, shownControls)) return;
         shownDevice = device;
         shownControls = controls;
-        if (label is not null) label.text = LineFor(controls, device);
+        label.text = LineFor(controls, device);
     }
 
     /// <summary>The line for <paramref name="device"/> with the controls <paramref name="controls"/>.</summary>

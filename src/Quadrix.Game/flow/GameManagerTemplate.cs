@@ -13,7 +13,7 @@ namespace Quadrix.Game.flow;
 /// The recipe of the game manager's object: the <see cref="GameManager"/> with its music and interface
 /// sound sources and the <see cref="LookSettingsFollower"/> (text size, block palette); below it the touch-controls canvas with the movement-controls group and its three
 /// buttons (left and right at the bottom left, jump at the bottom right; each with the ring and animator a
-/// tutorial blinks it with), the in-level interface and
+/// tutorial blinks it with) and the switch of the player's touch-buttons setting, the in-level interface and
 /// messages (<see cref="InLevelInterface"/>), and, over everything, the loading canvas with the fade image.
 /// </summary>
 public static class GameManagerTemplate
@@ -66,6 +66,10 @@ public static class GameManagerTemplate
         gm.leftButton = Button(group, "Left Button", ControlArt.Left, new Vec2(0f, 0f), new Vec2(margin, margin));
         gm.rightButton = Button(group, "Right Button", ControlArt.Right, new Vec2(0f, 0f), new Vec2(margin + buttonSize + gap, margin));
         gm.jumpButton = Button(group, "Jump Button", ControlArt.Jump, new Vec2(1f, 0f), new Vec2(-margin, margin));
+        // The player's touch-buttons setting, over the group's own switching.
+        var modeSwitch = controls.AddComponent<TouchButtonsSwitch>();
+        modeSwitch.canvas = canvas;
+        modeSwitch.buttons.AddRange(new[] { gm.leftButton, gm.rightButton, gm.jumpButton });
 
         InLevelInterface.Build(root, gm);
 

@@ -3,6 +3,7 @@ using Quadrix.Engine.Objects;
 using Quadrix.Engine.Rendering;
 using Quadrix.Engine.UI;
 using Quadrix.Game.flow;
+using Quadrix.Game.level.tutorial;
 using static Quadrix.Game.level.InterfaceBuilder;
 
 namespace Quadrix.Game.level;
@@ -243,7 +244,14 @@ public static class InLevelInterface
             x += letterStep;
         }
 
-        Text(message, "Hint", "Click, or press Enter, to go on", centre, new Vec2(0f, -120f), new Vec2(1200f, 50f), 34f, InterfaceArt.soft.WithAlpha(0.75f));
+        var hint = Text(message, "Hint", "Click, or press Enter, to go on", centre, new Vec2(0f, -120f), new Vec2(1200f, 50f), 34f, InterfaceArt.soft.WithAlpha(0.75f));
+        // It names the confirm key bound now, or the pad button after the gamepad.
+        var prompt = hint.gameObject.AddComponent<PromptText>();
+        prompt.label = hint;
+        prompt.action = GameAction.confirm;
+        prompt.keyboardLine = "Click, or press {0}, to go on";
+        prompt.gamepadLine = "Press {0} to go on";
+        prompt.pointerLine = "Click to go on";
         messages.levelcomplete = message;
         messages.levelcompleteletters = letters;
     }

@@ -37,7 +37,18 @@ public class BlockController : Component, IFixedUpdate
     /// <summary>Steps off the ground (or not square) after which the controller withdraws its rotation freeze.</summary>
     private const int stepsBeforeRotationRelease = 4;
 
+    /// <summary>
+    /// The forgiving-jumps window in seconds of game time: a jump pressed this long before landing happens
+    /// on landing, and one pressed this long after walking off an edge still leaves from the ground.
+    /// </summary>
+    public const float forgivingJumpSeconds = 0.1f;
+
     private float _weightBeingCarried = 1f;
+
+    // Steps since a jump press found no jump in the air (-1: none is kept), and since the block walked off
+    // an edge without jumping (-1: it did not, or the chance has gone). Counted only with the assist on.
+    private int stepsSinceMissedJump = -1;
+    private int stepsSinceWalkedOff = -1;
 
     public IBlockAudioPlayer? audioPlayer;
 
@@ -167,6 +178,15 @@ public class BlockController : Component, IFixedUpdate
 
     private bool inGroundContact => collisionHandler is not null && collisionHandler.inGroundContact;
 
+    /// <summary>
+    /// Whether this block has the forgiving-jumps assist. Off for every block but the player's character,
+    /// which asks the player's setting (it may change while the game is paused, so it is asked every step).
+    /// </summary>
+    protected virtual bool forgivingJumps => false;
+
+    /// <summary><see cref="forgivingJumpSeconds"/> in physics steps (5 at 0.02 s a step).</summary>
+    public int forgivingJumpSteps => Math.Max(1, (int)MathF.Round(forgivingJumpSeconds / host.time.fixedDeltaTime));
+
     protected override void Awake()
     {
         rb = RequireComponent<RigidBody2D>()!;
@@ -261,6 +281,15 @@ public class BlockController : Component, IFixedUpdate
         fallingFromHeightTimer.Reset();
     }
 
+    /// <summary>
+    /// Called by the contact handler when the block has left the ground without jumping (its ground jump is
+    /// used up): with the assist, a jump pressed soon after still leaves as from the ground.
+    /// </summary>
+    public void WalkedOffGround()
+    {
+        if (forgivingJumps) stepsSinceWalkedOff = 0;
+    }
+
     /// <summary>Re-runs ground detection from scratch (the character does this when its type changes).</summary>
     public void CheckNewGroundCollision(object? other) => collisionHandler?.CheckNewGroundCollision(other);
 
@@ -328,19 +357,37 @@ public class BlockController : Component, IFixedUpdate
         // 2. Square: the rotation, rounded to whole degrees, is a multiple of 90.
         var square = RoundedRotation() % 90 == 0;
 
+        // Read once a step; with the assist off nothing below takes another path than it always did.
+        var forgiving = forgivingJumps;
+        if (!forgiving) stepsSinceMissedJump = stepsSinceWalkedOff = -1;
+        else if (inGroundContact) stepsSinceWalkedOff = -1;
+
         if (inputenabled)
         {
             // 3.1 Jump: replaces the vertical speed, keeps the horizontal one.
             if (jumpKey)
             {
-                if (jumpCount < jumpsAllowed && (inGroundContact || airJumpAllowed))
+                if (forgiving && !inGroundContact && jumpsAllowed > 0 && WithinEdgeWindow())
                 {
-                    rb.velocity = new Vec2(rb.velocity.X, jumpForce);
-                    jumpCount++;
-                    onJumpCallback();
-                    audioPlayer?.PlayJumpAudio();
+                    // Just off an edge: the ground jump, which walking off had used up; an air jump stays.
+                    Jump(Math.Max(jumpCount, 1));
+                    stepsSinceWalkedOff = -1;
+                }
+                else if (jumpCount < jumpsAllowed && (inGroundContact || airJumpAllowed))
+                {
+                    Jump(jumpCount + 1);
+                }
+                else if (forgiving && !inGroundContact)
+                {
+                    stepsSinceMissedJump = 0;
                 }
 
+                framesWithoutMovementInput = 0;
+            }
+            else if (forgiving && inGroundContact && WithinLandingWindow() && jumpCount < jumpsAllowed)
+            {
+                // Pressed just before landing: the ground jump, now.
+                Jump(jumpCount + 1);
                 framesWithoutMovementInput = 0;
             }
 
@@ -439,10 +486,37 @@ public class BlockController : Component, IFixedUpdate
         else if (vy < -velocityToMoveEyes) gameObject.SendMessage("OnFalling");
         else gameObject.SendMessage("OnNoVerticalMovement");
 
-        // 12. Requests live until the step that consumed them.
+        // 12. Requests live until the step that consumed them; the assist's windows run on.
         leftKey = false;
         jumpKey = false;
         rightKey = false;
+        if (forgiving) CountForgivingSteps(inGroundContact);
+    }
+
+    /// <summary>The jump itself; the count is raised before the listeners hear of it (the smoke of a second jump reads it).</summary>
+    private void Jump(int newJumpCount)
+    {
+        rb.velocity = new Vec2(rb.velocity.X, jumpForce);
+        jumpCount = newJumpCount;
+        onJumpCallback();
+        audioPlayer?.PlayJumpAudio();
+    }
+
+    // A press is taken by the first step after it. So a press taken n steps before the landing step was made
+    // between n and n + 1 steps before it, within the window for n below its length in steps; and a press
+    // taken n steps after the step that found the block off the edge was made between n - 1 and n steps
+    // after it, within the window up to n equal to its length. Both are "pressed within 0.1 s".
+    private bool WithinLandingWindow() => stepsSinceMissedJump >= 1 && stepsSinceMissedJump < forgivingJumpSteps;
+
+    private bool WithinEdgeWindow() => stepsSinceWalkedOff >= 0 && stepsSinceWalkedOff <= forgivingJumpSteps;
+
+    private void CountForgivingSteps(bool onGround)
+    {
+        // A press kept for the landing goes with the first step on the ground, taken or not.
+        if (onGround) stepsSinceMissedJump = -1;
+        var window = forgivingJumpSteps;
+        if (stepsSinceMissedJump >= 0) stepsSinceMissedJump = stepsSinceMissedJump + 1 < window ? stepsSinceMissedJump + 1 : -1;
+        if (stepsSinceWalkedOff >= 0) stepsSinceWalkedOff = stepsSinceWalkedOff + 1 <= window ? stepsSinceWalkedOff + 1 : -1;
     }
 
     private int RoundedRotation() => (int)MathF.Round(rb.rotation, MidpointRounding.ToEven);

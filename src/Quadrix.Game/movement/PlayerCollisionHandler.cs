@@ -214,8 +214,12 @@ public sealed class PlayerCollisionHandler : Component, ICollisionHandler, IBloc
         if (groundCollidersThisFrame.Count == 0 && inGroundContact)
         {
             inGroundContact = false;
-            // Walking off an edge uses up the ground jump.
-            if (blockController.jumpCount == 0) blockController.jumpCount = 1;
+            // Walking off an edge uses up the ground jump (the forgiving-jumps assist gives it back for a moment).
+            if (blockController.jumpCount == 0)
+            {
+                blockController.jumpCount = 1;
+                blockController.WalkedOffGround();
+            }
             onInTheAirCallback();
         }
         else if (groundCollidersThisFrame.Count > 0 && !inGroundContact)

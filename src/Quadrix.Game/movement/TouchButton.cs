@@ -18,6 +18,9 @@ public sealed class TouchButton : Component, IUpdate
     public bool isHeld;
     public bool isTapped;
 
+    /// <summary>Off while the touch-buttons setting hides the buttons (<see cref="TouchButtonsSwitch"/>): no touch holds it then.</summary>
+    public bool acceptsTouches = true;
+
     /// <summary>The button's image, recoloured to show its state; its rectangle is the touch area.</summary>
     public Image? buttonImage;
 
@@ -37,7 +40,7 @@ public sealed class TouchButton : Component, IUpdate
     public void Update()
     {
         var touches = host.input.touches;
-        if (touches.Count == 0)
+        if (touches.Count == 0 || !acceptsTouches)
         {
             BtnRelease();
             return;

@@ -2,6 +2,7 @@ using Quadrix.Engine.Rendering;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.UI;
 using Quadrix.Game.flow;
+using Quadrix.Game.progress;
 
 namespace Quadrix.Game.Tests.flow;
 
@@ -46,6 +47,8 @@ public class GameManagerTests
     [Fact]
     public void A_level_arrival_shows_the_three_buttons_over_it_and_takes_its_camera_and_character()
     {
+        static bool Drawn(GameHost h) => h.drawList.canvas.Any(c => c.sprite is not null && c.sprite.name.StartsWith("controls/", StringComparison.Ordinal));
+
         var host = Host();
         var go = host.Instantiate(GameManagerTemplate.template);
         var gm = go.GetComponent<GameManager>()!;
@@ -63,6 +66,11 @@ public class GameManagerTests
             Assert.True(gm.jumpButton.gameObject.activeInHierarchy);
             Assert.Same(gm.mainCamera, gm.touchControls!.GetComponent<Canvas>()!.worldCamera);
 
+            // The touch-buttons setting at "auto" and nothing used yet: a keyboard player's desktop, no buttons drawn.
+            Assert.False(Drawn(host));
+            GameSettings.touchButtons = TouchButtonsMode.always;
+            host.RunFrame(1f / 60f);
+
             // Drawn over the level: left and right at the bottom left, jump at the bottom right.
             var buttons = host.drawList.canvas.Where(c => c.sprite is not null && c.sprite.name.StartsWith("controls/", StringComparison.Ordinal)).ToList();
             Assert.Equal(new[] { "controls/left", "controls/right", "controls/jump" }, buttons.Select(b => b.sprite!.name));
@@ -74,6 +82,7 @@ public class GameManagerTests
         finally
         {
             host.DestroyImmediate(go);
+            PlayerPreferenceManager.Clear();
         }
     }
 }

@@ -35,7 +35,7 @@ public static partial class LevelSceneBuilder
     /// <summary>Sizes in canvas units of the 1920 × 1080 reference.</summary>
     private const float handSize = 150f;
     private const float arrowSize = 170f;
-    private const float keySize = 76f;
+    private const float keySize = KeyCap.height;
 
     private static void BuildActors(SceneBuilder scene, LevelFile level, LevelTemplates templates, Dictionary<string, PlayerScript> characters)
     {
@@ -117,32 +117,35 @@ public static partial class LevelSceneBuilder
         const float g = GameManagerTemplate.gap;
         var top = m + b;
 
+        // The hands are the pointer's prompt: they show while the mouse or a touch was used last.
+        var pointer = Group(prompts, "Pointer");
+        hints.pointerPictures.Add(pointer);
+
         // Walk: a hand tapping the right button, the two-way arrow over both side buttons, and their keys beside them.
         var sideX = m + b + g / 2f;
         var keysX = m + 2f * b + g + 40f;
         var upperKeyY = m + b - keySize / 2f - 10f;
         var lowerKeyY = m + keySize / 2f + 10f;
-        tutorial.leftHand = Hand(prompts, "Left Hand", TutorialArt.LeftHand, left, new Vec2(m + b + g + b / 2f, top + 4f));
+        tutorial.leftHand = Hand(pointer, "Left Hand", TutorialArt.LeftHand, left, new Vec2(m + b + g + b / 2f, top + 4f));
         var walk = Group(prompts, "Walk Arrow");
         Picture(walk, "Picture", TutorialArt.WalkArrow, left, new Vec2(sideX, top + handSize + 80f), new Vec2(arrowSize * 1.6f, arrowSize * 1.6f));
         tutorial.rightLeftPromptArrow = walk;
         var walkKeys = Group(walk, "Keys");
-        Picture(walkKeys, "A", TutorialArt.KeyA, left, new Vec2(keysX + keySize / 2f, upperKeyY), new Vec2(keySize, keySize));
-        Picture(walkKeys, "D", TutorialArt.KeyD, left, new Vec2(keysX + keySize * 1.6f, upperKeyY), new Vec2(keySize, keySize));
-        Picture(walkKeys, "Left", TutorialArt.KeyLeft, left, new Vec2(keysX + keySize / 2f, lowerKeyY), new Vec2(keySize, keySize));
-        Picture(walkKeys, "Right", TutorialArt.KeyRight, left, new Vec2(keysX + keySize * 1.6f, lowerKeyY), new Vec2(keySize, keySize));
+        // The first keys of left and right side by side, their second keys under them (A D over the arrows).
+        KeyRow(hints, walkKeys, "Upper Keys", left, new Vec2(keysX, upperKeyY), 1f, (GameAction.left, 0), (GameAction.right, 0));
+        KeyRow(hints, walkKeys, "Lower Keys", left, new Vec2(keysX, lowerKeyY), 1f, (GameAction.left, 1), (GameAction.right, 1));
         hints.keyPictures.Add(walkKeys);
 
-        // Jump: the up arrow over the jump button, a hand tapping it, and W and space beside it.
+        // Jump: the up arrow over the jump button, a hand tapping it, and its keys beside it (W over space).
         var jumpX = -m - b / 2f;
         var jumpKeysX = -m - b - 40f;
-        tutorial.rightHand = Hand(prompts, "Right Hand", TutorialArt.RightHand, right, new Vec2(jumpX, top + 4f));
+        tutorial.rightHand = Hand(pointer, "Right Hand", TutorialArt.RightHand, right, new Vec2(jumpX, top + 4f));
         var jump = Group(prompts, "Jump Arrow");
         Picture(jump, "Picture", TutorialArt.JumpArrow, right, new Vec2(jumpX, top + handSize + 110f), new Vec2(arrowSize, arrowSize));
         tutorial.jumpPromptArrow = jump;
         var jumpKeys = Group(jump, "Keys");
-        Picture(jumpKeys, "W", TutorialArt.KeyW, right, new Vec2(jumpKeysX - keySize / 2f, upperKeyY), new Vec2(keySize, keySize));
-        Picture(jumpKeys, "Space", TutorialArt.KeySpace, right, new Vec2(jumpKeysX - keySize * 1.1f, lowerKeyY), new Vec2(keySize * 2.2f, keySize * 2.2f));
+        KeyRow(hints, jumpKeys, "Upper Keys", right, new Vec2(jumpKeysX, upperKeyY), -1f, (GameAction.jump, 0));
+        KeyRow(hints, jumpKeys, "Lower Keys", right, new Vec2(jumpKeysX, lowerKeyY), -1f, (GameAction.jump, 1));
         hints.keyPictures.Add(jumpKeys);
         foreach (var hidden in new[] { tutorial.rightHand, tutorial.jumpPromptArrow, tutorial.leftHand, tutorial.rightLeftPromptArrow }) hidden.SetActive(false);
 
@@ -180,6 +183,17 @@ public static partial class LevelSceneBuilder
                     break;
             }
         }
+    }
+
+    /// <summary>A row of key caps from <paramref name="start"/> (its edge and middle line), growing the way of <paramref name="direction"/>.</summary>
+    private static void KeyRow(KeyboardHints hints, GameObject parent, string name, Vec2 anchor, Vec2 start, float direction, params (GameAction action, int slot)[] slots)
+    {
+        var row = Group(parent, name).AddComponent<KeyCapRow>();
+        row.anchor = anchor;
+        row.start = start;
+        row.direction = direction;
+        foreach (var (action, slot) in slots) row.caps.Add(KeyCap.Create(row.gameObject, $"{action} {slot}", action, slot));
+        hints.rows.Add(row);
     }
 
     private static GameObject Area(SceneBuilder scene, string name, PromptArea area)

@@ -1,41 +1,48 @@
 using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
+using Quadrix.Game.flow;
 
 namespace Quadrix.Game.level.tutorial;
 
 /// <summary>
-/// Tells which device was used last, the keyboard or the pointer (mouse or touch), and shows the key
-/// pictures of the prompts while it is the keyboard. Until either is used the keys show: a desktop player
-/// most likely has one.
+/// Makes the prompts follow the device used last (<see cref="InputState.lastDevice"/>): after a key or the
+/// gamepad the key pictures show, their caps carrying the keys bound now (the pad's buttons after the
+/// gamepad); after the mouse or a touch the pointer's pictures show instead (the hands on the on-screen
+/// buttons). Until anything is used the keyboard counts as used last: a desktop player most likely has one.
+/// The pictures change only when the device or the controls do.
 /// </summary>
 public sealed class KeyboardHints : Component, IUpdate
 {
-    private static readonly Key[] allKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
-
-    /// <summary>The key pictures, shown while the keyboard was used last.</summary>
+    /// <summary>Shown while the keyboard or the gamepad was used last.</summary>
     public readonly List<GameObject> keyPictures = new();
 
-    public bool keyboardLastUsed { get; private set; } = true;
+    /// <summary>Shown while the pointer was used last.</summary>
+    public readonly List<GameObject> pointerPictures = new();
 
-    protected override void Start() => Show();
+    /// <summary>The rows of key caps inside the key pictures.</summary>
+    public readonly List<KeyCapRow> rows = new();
+
+    private Controls? shownControls;
+
+    /// <summary>The device the prompts show the controls of.</summary>
+    public InputDevice device { get; private set; } = InputDevice.keyboard;
+
+    protected override void Start() => Show(host.input.lastDevice, Controls.Of(GameManager.instance));
 
     public void Update()
     {
-        var input = host.input;
-        var before = keyboardLastUsed;
-        if (input.touchCount > 0) keyboardLastUsed = false;
-        foreach (var key in allKeys)
-        {
-            if (!input.GetKeyDown(key)) continue;
-            keyboardLastUsed = true;
-            break;
-        }
-
-        if (keyboardLastUsed != before) Show();
+        var now = host.input.lastDevice;
+        var controls = Controls.Of(GameManager.instance);
+        if (now != device || !ReferenceEquals(controls, shownControls)) Show(now, controls);
     }
 
-    private void Show()
+    private void Show(InputDevice now, Controls controls)
     {
-        foreach (var picture in keyPictures) picture.SetActive(keyboardLastUsed);
+        device = now;
+        shownControls = controls;
+        var keys = now != InputDevice.pointer;
+        foreach (var picture in keyPictures) picture.SetActive(keys);
+        foreach (var picture in pointerPictures) picture.SetActive(!keys);
+        foreach (var row in rows) row.Show(controls, now);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quadrix.Engine.Input;
 using Quadrix.Engine.Rendering;
 
 namespace Quadrix.Game.level.tutorial;
@@ -6,8 +7,9 @@ namespace Quadrix.Game.level.tutorial;
 /// <summary>
 /// The pictures of the control prompts, painted in code: a pointing hand (left and right), the walk arrow
 /// (pointing both ways), the jump arrow, the arrow over the goal, the ring that makes a movement button
-/// blink, and the keyboard's keys (A, D, W, the arrows, space) as key caps with their marks drawn, not
-/// written. Every shape has a dark rim, so it reads over sky and blocks alike.
+/// blink, the marks of the arrow keys, and the gamepad's direction pad and stick, one picture for each way.
+/// The key caps themselves are shapes with the key's name on them (<see cref="KeyCap"/>), so they take
+/// whatever key is bound. Every shape has a dark rim, so it reads over sky and blocks alike.
 /// </summary>
 public static class TutorialArt
 {
@@ -15,8 +17,15 @@ public static class TutorialArt
 
     private static readonly Color rim = new(0.10f, 0.12f, 0.20f);
     private static readonly Color skin = new(1f, 0.97f, 0.92f);
-    private static readonly Color keyFace = new(0.93f, 0.94f, 0.97f);
-    private static readonly Color keyEdge = new(0.62f, 0.66f, 0.76f);
+
+    /// <summary>The top of a key cap (its name and marks are in <see cref="keyRim"/>).</summary>
+    public static readonly Color keyTop = new(0.93f, 0.94f, 0.97f);
+
+    /// <summary>The key cap's sides, seen under its top.</summary>
+    public static readonly Color keySide = new(0.62f, 0.66f, 0.76f);
+
+    /// <summary>The dark rim round a key cap, also the colour of its name and marks.</summary>
+    public static readonly Color keyRim = rim;
 
     private static readonly Sprite leftHand = Sprite.Later(() => PaintHand("left-hand", mirrored: true));
     private static readonly Sprite rightHand = Sprite.Later(() => PaintHand("right-hand", mirrored: false));
@@ -24,14 +33,16 @@ public static class TutorialArt
     private static readonly Sprite jumpArrow = Sprite.Later(() => PaintArrow("jump-arrow", new Vector2(0f, 1f)));
     private static readonly Sprite goalArrow = Sprite.Later(() => PaintArrow("goal-arrow", new Vector2(0f, -1f)));
     private static readonly Sprite blinkRing = Sprite.Later(PaintBlinkRing);
-    private static readonly Sprite keyA = Sprite.Later(() => PaintKey("key-a", KeyMark.A));
-    private static readonly Sprite keyD = Sprite.Later(() => PaintKey("key-d", KeyMark.D));
-    private static readonly Sprite keyW = Sprite.Later(() => PaintKey("key-w", KeyMark.W));
-    private static readonly Sprite keyLeft = Sprite.Later(() => PaintKey("key-left", KeyMark.Left));
-    private static readonly Sprite keyRight = Sprite.Later(() => PaintKey("key-right", KeyMark.Right));
-    private static readonly Sprite keySpace = Sprite.Later(() => PaintKey("key-space", KeyMark.Space));
 
-    private enum KeyMark { A, D, W, Left, Right, Space }
+    // The four ways in the order of the pictures below (before them: static fields start in their order).
+    private static readonly (string name, Vector2 v)[] directions =
+    {
+        ("left", new Vector2(-1f, 0f)), ("right", new Vector2(1f, 0f)), ("up", new Vector2(0f, 1f)), ("down", new Vector2(0f, -1f)),
+    };
+
+    private static readonly Sprite[] arrowMarks = Directions(d => PaintArrowMark("arrow-mark-" + d.name, d.v));
+    private static readonly Sprite[] padCrosses = Directions(d => PaintPadCross("pad-" + d.name, d.v));
+    private static readonly Sprite[] sticks = Directions(d => PaintStick("stick-" + d.name, d.v));
 
     /// <summary>A left hand pointing down with its index finger (the tip at the bottom middle).</summary>
     public static Sprite LeftHand => leftHand;
@@ -50,18 +61,32 @@ public static class TutorialArt
     /// <summary>A soft yellow ring as big as a movement button, faded in and out to make it blink.</summary>
     public static Sprite BlinkRing => blinkRing;
 
-    public static Sprite KeyA => keyA;
+    /// <summary>
+    /// The mark of an arrow key (a dark triangle pointing the key's way, on a clear ground, drawn over a key
+    /// cap), or null for a key that has none: Left, Right, Up and Down.
+    /// </summary>
+    public static Sprite? ArrowMarkOf(Key key) => DirectionOf(key, Key.Left, Key.Right, Key.Up, Key.Down) is { } i ? arrowMarks[i] : null;
 
-    public static Sprite KeyD => keyD;
+    /// <summary>The gamepad's direction pad with the arm of <paramref name="key"/> lit, or null for a key that is not one of its four.</summary>
+    public static Sprite? PadCrossOf(Key key) => DirectionOf(key, Key.PadLeft, Key.PadRight, Key.PadUp, Key.PadDown) is { } i ? padCrosses[i] : null;
 
-    public static Sprite KeyW => keyW;
+    /// <summary>The left stick with an arrow the way it is pushed, or null for a key that is not one of its four pushes.</summary>
+    public static Sprite? StickOf(Key key) => DirectionOf(key, Key.StickLeft, Key.StickRight, Key.StickUp, Key.StickDown) is { } i ? sticks[i] : null;
 
-    public static Sprite KeyLeft => keyLeft;
+    private static Sprite[] Directions(Func<(string name, Vector2 v), Sprite> paint)
+    {
+        var pictures = new Sprite[directions.Length];
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            var d = directions[i];
+            pictures[i] = Sprite.Later(() => paint(d));
+        }
 
-    public static Sprite KeyRight => keyRight;
+        return pictures;
+    }
 
-    /// <summary>The space bar: a wide key across the middle of a square picture.</summary>
-    public static Sprite KeySpace => keySpace;
+    private static int? DirectionOf(Key key, Key left, Key right, Key up, Key down) =>
+        key == left ? 0 : key == right ? 1 : key == up ? 2 : key == down ? 3 : null;
 
     // ---- hands ---------------------------------------------------------------------------------------
 
@@ -146,50 +171,57 @@ public static class TutorialArt
         return p.ToSprite("tutorial/blink-ring", size);
     }
 
-    // ---- keys ----------------------------------------------------------------------------------------
+    // ---- keys and pad buttons ----------------------------------------------------------------------
 
-    private static Sprite PaintKey(string name, KeyMark mark)
+    /// <summary>A triangle pointing along <paramref name="d"/>, for the face of an arrow key.</summary>
+    private static Sprite PaintArrowMark(string name, Vector2 d)
     {
         var p = new SpritePainter(size, size);
-        var (y0, y1) = (0.06f, 0.94f);
-        var (x0, x1) = (0.06f, 0.94f);
-        if (mark == KeyMark.Space) (y0, y1) = (0.30f, 0.70f);
-        p.RoundedRect(x0 - 0.02f, y0 - 0.02f, x1 + 0.02f, y1 + 0.02f, 0.14f, rim);
-        p.RoundedRect(x0, y0, x1, y1, 0.12f, keyEdge);
-        p.RoundedRect(x0 + 0.04f, y0 + 0.09f, x1 - 0.04f, y1 - 0.03f, 0.09f, keyFace);
+        var n = new Vector2(-d.Y, d.X);
+        var c = new Vector2(0.5f, 0.5f);
+        p.Polygon(new[] { c + d * 0.28f, c - d * 0.2f + n * 0.28f, c - d * 0.2f - n * 0.28f }, rim);
+        return p.ToSprite("tutorial/" + name, size);
+    }
 
-        const float stroke = 0.1f;
-        Vector2 V(float x, float y) => new(x, y + 0.03f);
-        switch (mark)
+    /// <summary>A plus-shaped direction pad, dark, with the arm along <paramref name="d"/> in the interface's yellow.</summary>
+    private static Sprite PaintPadCross(string name, Vector2 d)
+    {
+        var p = new SpritePainter(size, size);
+        const float arm = 0.17f;
+        foreach (var (grow, colour) in new[] { (0.035f, rim), (0f, keySide) })
         {
-            case KeyMark.A:
-                p.Polyline(new[] { V(0.28f, 0.24f), V(0.5f, 0.78f), V(0.72f, 0.24f) }, stroke, rim);
-                p.Line(V(0.37f, 0.44f), V(0.63f, 0.44f), stroke, rim);
-                break;
-            case KeyMark.D:
-                var bowl = new Vector2[13];
-                for (var i = 0; i < bowl.Length; i++)
-                {
-                    var a = MathF.PI / 2f - MathF.PI * i / (bowl.Length - 1);
-                    bowl[i] = V(0.40f + 0.30f * MathF.Cos(a), 0.51f + 0.27f * MathF.Sin(a));
-                }
-
-                p.Polyline(bowl, stroke, rim);
-                p.Polyline(new[] { V(0.40f, 0.78f), V(0.32f, 0.78f), V(0.32f, 0.24f), V(0.40f, 0.24f) }, stroke, rim);
-                break;
-            case KeyMark.W:
-                p.Polyline(new[] { V(0.2f, 0.78f), V(0.34f, 0.24f), V(0.5f, 0.62f), V(0.66f, 0.24f), V(0.8f, 0.78f) }, stroke, rim);
-                break;
-            case KeyMark.Left or KeyMark.Right:
-                var s = mark == KeyMark.Left ? -1f : 1f;
-                p.Polygon(new[] { V(0.5f + 0.24f * s, 0.51f), V(0.5f - 0.16f * s, 0.76f), V(0.5f - 0.16f * s, 0.26f) }, rim);
-                break;
-            default:
-                // The space bar's mark: a wide, shallow cup.
-                p.Polyline(new[] { V(0.3f, 0.56f), V(0.3f, 0.44f), V(0.7f, 0.44f), V(0.7f, 0.56f) }, 0.05f, rim);
-                break;
+            p.RoundedRect(0.5f - arm - grow, 0.06f - grow, 0.5f + arm + grow, 0.94f + grow, 0.06f + grow, colour);
+            p.RoundedRect(0.06f - grow, 0.5f - arm - grow, 0.94f + grow, 0.5f + arm + grow, 0.06f + grow, colour);
         }
 
+        // The lit arm, from the middle to its end, with the arrow of its way on it.
+        var c = new Vector2(0.5f, 0.5f);
+        var n = new Vector2(-d.Y, d.X);
+        var from = c + d * 0.1f - n * (arm - 0.03f);
+        var to = c + d * 0.41f + n * (arm - 0.03f);
+        p.RoundedRect(MathF.Min(from.X, to.X), MathF.Min(from.Y, to.Y), MathF.Max(from.X, to.X), MathF.Max(from.Y, to.Y), 0.04f, InterfaceArt.accent);
+        var tip = c + d * 0.36f;
+        p.Polygon(new[] { tip, tip - d * 0.14f + n * 0.09f, tip - d * 0.14f - n * 0.09f }, rim);
+        p.Circle(0.5f, 0.5f, 0.07f, rim.WithAlpha(0.35f));
+        return p.ToSprite("tutorial/" + name, size);
+    }
+
+    /// <summary>A stick seen from above (its round cap), with an arrow out of it along <paramref name="d"/>.</summary>
+    private static Sprite PaintStick(string name, Vector2 d)
+    {
+        var p = new SpritePainter(size, size);
+        var c = new Vector2(0.5f, 0.5f) - d * 0.1f;
+        p.Circle(c.X, c.Y, 0.33f, rim);
+        p.Circle(c.X, c.Y, 0.30f, keySide);
+        p.Circle(c.X, c.Y, 0.22f, keyTop);
+        p.Ring(c.X, c.Y, 0.13f, 0.16f, keySide);
+        var n = new Vector2(-d.Y, d.X);
+        var tip = new Vector2(0.5f, 0.5f) + d * 0.46f;
+        var arrow = new[] { tip, tip - d * 0.2f + n * 0.16f, tip - d * 0.2f - n * 0.16f };
+        p.Polygon(arrow, rim);
+        p.Polyline(arrow.Append(arrow[0]).ToArray(), 0.05f, rim);
+        var inner = new[] { tip - d * 0.03f, tip - d * 0.17f + n * 0.11f, tip - d * 0.17f - n * 0.11f };
+        p.Polygon(inner, InterfaceArt.accent);
         return p.ToSprite("tutorial/" + name, size);
     }
 }

@@ -191,26 +191,32 @@ public sealed class PromptTests
     }
 
     [Fact]
-    public void The_key_pictures_show_while_the_keyboard_was_used_last()
+    public void The_key_pictures_show_after_a_key_or_the_gamepad_and_the_pointers_after_a_touch()
     {
         var input = new ScriptedInput();
         var host = new GameHost(new HostServices { input = input, assets = TestWorld.assets }) { rethrowExceptions = true };
         var hints = host.CreateObject("Prompts").AddComponent<KeyboardHints>();
         var keys = host.CreateObject("Keys");
+        var hands = host.CreateObject("Hands");
         hints.keyPictures.Add(keys);
+        hints.pointerPictures.Add(hands);
         void Frame() => host.RunFrame(frame);
+        (bool, bool, InputDevice) Seen() => (keys.activeSelf, hands.activeSelf, hints.device);
 
         Frame();
-        Assert.True(keys.activeSelf, "before anything is used the keys show");
+        Assert.Equal((true, false, InputDevice.keyboard), Seen()); // before anything is used
         input.fingers.Add(new Vec2(100f, 100f));
         Frame();
-        Assert.False(keys.activeSelf);
+        Assert.Equal((false, true, InputDevice.pointer), Seen());
         input.fingers.Clear();
         Frame();
-        Assert.False(keys.activeSelf);
+        Assert.Equal((false, true, InputDevice.pointer), Seen()); // the finger lifted: still the pointer's
+        input.held.Add(Key.PadA);
+        Frame();
+        Assert.Equal((true, false, InputDevice.gamepad), Seen());
+        input.held.Clear();
         input.held.Add(Key.Space);
         Frame();
-        Assert.True(keys.activeSelf);
-        Assert.True(hints.keyboardLastUsed);
+        Assert.Equal((true, false, InputDevice.keyboard), Seen());
     }
 }

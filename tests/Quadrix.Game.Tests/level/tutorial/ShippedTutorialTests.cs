@@ -32,7 +32,8 @@ public sealed class ShippedTutorialTests
                 if (c.enabled) Note("wake " + name);
             }
 
-            if (prompts.leftHand!.activeInHierarchy) Note("walk prompt");
+            // The walk arrow: the hands are the pointer's, and the solution plays with keys.
+            if (prompts.rightLeftPromptArrow!.activeInHierarchy) Note("walk prompt");
             if (prompts.jumpPromptArrow!.activeInHierarchy) Note("jump prompt");
             if (arrow.gameObject.activeInHierarchy) Note("goal arrow");
             if (arrow.currentStateName == EndStateTutorialAnim.blinkingState) Note("arrow blinks");

@@ -58,15 +58,17 @@ internal sealed class DesktopInput : IInputSource
     };
 
     private readonly IKeyboard keys;
+    private readonly IGamepads pads;
     private readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
     private readonly PointerTracker pointers = new();
     private readonly List<Touch> touches = new();
 
     private readonly bool[] padConnected = new bool[gamepadCount];
 
-    public DesktopInput(IKeyboard? keyboard = null)
+    public DesktopInput(IKeyboard? keyboard = null, IGamepads? gamepads = null)
     {
         keys = keyboard ?? new WindowKeyboard();
+        pads = gamepads ?? new WindowGamepads();
     }
 
     /// <summary>Where the game view is in the window (set by the window before every frame).</summary>
@@ -84,22 +86,22 @@ internal sealed class DesktopInput : IInputSource
         // Pads are looked for every frame, so one plugged in while the game runs works at once.
         for (var pad = 0; pad < gamepadCount; pad++)
         {
-            var available = IsGamepadAvailable(pad);
+            var available = pads.IsAvailable(pad);
             if (available != padConnected[pad])
             {
                 padConnected[pad] = available;
-                if (available) Log.Info($"Gamepad {pad} connected: '{GetGamepadName_(pad)}'");
+                if (available) Log.Info($"Gamepad {pad} connected: '{pads.NameOf(pad)}'");
                 else Log.Info($"Gamepad {pad} disconnected");
             }
 
             if (!available) continue;
             foreach (var (from, to) in gamepadButtons)
             {
-                if (IsGamepadButtonDown(pad, from)) down[(int)to] = true;
+                if (pads.IsDown(pad, from)) down[(int)to] = true;
             }
 
-            var x = GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
-            var y = GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+            var x = pads.Axis(pad, GamepadAxis.LeftX);
+            var y = pads.Axis(pad, GamepadAxis.LeftY);
             if (x < -stickDeadZone) down[(int)Key.StickLeft] = true;
             if (x > stickDeadZone) down[(int)Key.StickRight] = true;
             if (y < -stickDeadZone) down[(int)Key.StickUp] = true;

@@ -20,12 +20,29 @@ public class DesktopInputTests
         public KeyboardKey NextPressed() => pressed.Count > 0 ? pressed.Dequeue() : KeyboardKey.Null;
     }
 
+    /// <summary>Gamepads plugged in and out, their buttons and left stick set per frame.</summary>
+    private sealed class TestGamepads : IGamepads
+    {
+        public readonly bool[] plugged = new bool[4];
+        public readonly HashSet<(int pad, GamepadButton button)> down = new();
+        public readonly Dictionary<(int pad, GamepadAxis axis), float> axes = new();
+
+        public bool IsAvailable(int pad) => plugged[pad];
+
+        public string NameOf(int pad) => $"Test pad {pad}";
+
+        public bool IsDown(int pad, GamepadButton button) => plugged[pad] && down.Contains((pad, button));
+
+        public float Axis(int pad, GamepadAxis axis) => plugged[pad] && axes.TryGetValue((pad, axis), out var v) ? v : 0f;
+    }
+
     private readonly TestKeyboard keyboard = new();
+    private readonly TestGamepads pads = new();
     private readonly InputState state = new();
     private readonly DesktopInput input;
     private int frame;
 
-    public DesktopInputTests() => input = new DesktopInput(keyboard: keyboard);
+    public DesktopInputTests() => input = new DesktopInput(keyboard, pads);
 
     private (bool held, bool pressed, bool released) Frame(Key key)
     {
@@ -101,5 +118,71 @@ public class DesktopInputTests
         Frame(Key.Q);
         Assert.Null(state.pointerPosition);
         Assert.Equal(0f, state.scrollDelta);
+    }
+
+    [Fact]
+    public void Every_keyboard_key_of_the_game_is_read_from_some_key_of_the_window_and_each_window_key_asks_for_one_at_most()
+    {
+        var reached = new HashSet<Key>();
+        foreach (var windowKey in Enum.GetValues<KeyboardKey>().Where(k => k != KeyboardKey.Null))
+        {
+            keyboard.down.Clear();
+            keyboard.down.Add(windowKey);
+            Frame(Key.None);
+            var held = Enum.GetValues<Key>().Where(k => k != Key.None && state.GetKey(k)).ToList();
+            Assert.True(held.Count <= 1, $"{windowKey} holds {string.Join(", ", held)}");
+            reached.UnionWith(held);
+        }
+
+        Assert.Equal(Enum.GetValues<Key>().Where(k => k.IsKeyboard()).Order(), reached.Order());
+    }
+
+    [Fact]
+    public void A_gamepad_plugged_in_while_the_game_runs_works_in_the_next_frame_and_stops_when_pulled_out()
+    {
+        pads.down.Add((2, GamepadButton.RightFaceDown));
+        using var log = Engine.Diagnostics.Log.Capture();
+        Assert.Equal((false, false, false), Frame(Key.PadA));
+
+        pads.plugged[2] = true;
+        Assert.Equal((true, true, false), Frame(Key.PadA));
+        Assert.Equal(InputDevice.keyboard, state.lastDevice);      // the host notes the device, not the source
+        Assert.True(log.Contains("Gamepad 2 connected: 'Test pad 2'"));
+
+        pads.plugged[2] = false;
+        Assert.Equal((false, false, true), Frame(Key.PadA));
+        Assert.True(log.Contains("Gamepad 2 disconnected"));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.RightFaceDown, Key.PadA)]
+    [InlineData(GamepadButton.RightFaceRight, Key.PadB)]
+    [InlineData(GamepadButton.LeftFaceLeft, Key.PadLeft)]
+    [InlineData(GamepadButton.LeftFaceUp, Key.PadUp)]
+    [InlineData(GamepadButton.MiddleRight, Key.PadStart)]
+    [InlineData(GamepadButton.MiddleLeft, Key.PadBack)]
+    [InlineData(GamepadButton.LeftTrigger1, Key.PadLeftShoulder)]
+    [InlineData(GamepadButton.RightTrigger2, Key.PadRightTrigger)]
+    public void A_pad_button_is_its_own_key_whichever_pad_it_is_on(GamepadButton button, Key key)
+    {
+        pads.plugged[0] = pads.plugged[3] = true;
+        pads.down.Add((3, button));
+        Assert.True(Frame(key).held);
+        Assert.Equal([key], Enum.GetValues<Key>().Where(k => k != Key.None && state.GetKey(k)));
+    }
+
+    [Theory]
+    [InlineData(-0.9f, 0f, Key.StickLeft)]
+    [InlineData(0.6f, 0f, Key.StickRight)]
+    [InlineData(0f, -0.8f, Key.StickUp)]
+    [InlineData(0f, 0.7f, Key.StickDown)]
+    [InlineData(0.4f, -0.4f, Key.None)]            // inside the dead zone: nothing
+    public void The_left_stick_pushed_past_half_way_is_a_stick_key(float x, float y, Key key)
+    {
+        pads.plugged[1] = true;
+        pads.axes[(1, GamepadAxis.LeftX)] = x;
+        pads.axes[(1, GamepadAxis.LeftY)] = y;
+        Frame(Key.None);
+        Assert.Equal(key == Key.None ? [] : new[] { key }, Enum.GetValues<Key>().Where(k => k != Key.None && state.GetKey(k)));
     }
 }

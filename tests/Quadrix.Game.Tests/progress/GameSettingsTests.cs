@@ -103,10 +103,12 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(stored, PlayerPreferenceManager.preferenceStore.GetString(GameSettings.controls_prefsID + "jump"));
     }
 
-    [Fact]
-    public void Stored_rows_that_clash_give_the_standard_table()
+    [Theory]
+    [InlineData("restart", "W;")]
+    [InlineData("pause", "P;StickLeft")] // the stick moves left whatever the table: a push would pause too
+    public void Stored_rows_that_clash_give_the_standard_table(string action, string row)
     {
-        PlayerPreferenceManager.preferenceStore.SetString(GameSettings.controls_prefsID + "restart", "W;");
+        PlayerPreferenceManager.preferenceStore.SetString(GameSettings.controls_prefsID + action, row);
         using var log = Log.Capture();
         Assert.Same(Controls.standard, GameSettings.controls);
         Assert.True(log.Contains("clash"));

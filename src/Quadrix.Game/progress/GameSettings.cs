@@ -333,7 +333,8 @@ public static class GameSettings
 
     private static void SetInt(string key, int value)
     {
-        if (store.HasKey(key) && store.GetInt(key) == value) return;
+        // A key holding another kind of value reads as the fallback handed in, which must not pass for this one.
+        if (store.HasKey(key) && store.GetInt(key, unchecked(value + 1)) == value) return;
         store.SetInt(key, value);
         changed?.Invoke(key);
     }

@@ -84,6 +84,22 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(stored, PlayerPreferenceManager.preferenceStore.GetInt(key));
     }
 
+    [Fact]
+    public void A_setting_stored_as_another_kind_of_value_is_overwritten_by_the_players_choice()
+    {
+        var store = PlayerPreferenceManager.preferenceStore;
+        store.SetString(GameSettings.pauseOnFocusLoss_prefsID, "no");
+        store.SetFloat(GameSettings.musicVolume_prefsID, 0.5f);
+        using var log = Log.Capture();
+        Assert.True(GameSettings.pauseOnFocusLoss);
+        GameSettings.pauseOnFocusLoss = false;
+        GameSettings.musicVolume = 0;
+        Assert.False(GameSettings.pauseOnFocusLoss);
+        Assert.Equal(0, GameSettings.musicVolume);
+        Restart();
+        Assert.Equal((false, 0), (GameSettings.pauseOnFocusLoss, GameSettings.musicVolume));
+    }
+
     [Theory]
     [InlineData("Nope;PadA")]
     [InlineData("W,Space,K;PadA")]

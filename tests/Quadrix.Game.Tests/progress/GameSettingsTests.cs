@@ -84,6 +84,18 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(stored, PlayerPreferenceManager.preferenceStore.GetInt(key));
     }
 
+    [Theory]
+    [InlineData(0, 0)]          // a minimised window on some desktops
+    [InlineData(200, 900)]
+    [InlineData(1600, 20000)]
+    public void A_window_size_no_start_could_open_leaves_the_kept_one(int width, int height)
+    {
+        GameSettings.window = (12, 40, 1600, 900);
+        GameSettings.window = (-32000, -32000, width, height);
+        Restart();
+        Assert.Equal((12, 40, 1600, 900), GameSettings.window);
+    }
+
     [Fact]
     public void A_setting_stored_as_another_kind_of_value_is_overwritten_by_the_players_choice()
     {

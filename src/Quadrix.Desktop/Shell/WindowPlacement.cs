@@ -57,6 +57,8 @@ internal sealed class WindowPlacement
 
     private void Note()
     {
+        // Minimised, the window has no place or size worth keeping: the last ones before stay.
+        if (IsWindowMinimized()) return;
         var at = GetWindowPosition();
         windowed = ((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
     }

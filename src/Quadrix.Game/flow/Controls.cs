@@ -57,6 +57,8 @@ public sealed class Controls
             if (b.pad != Key.None)
             {
                 if (!b.pad.IsGamepad()) throw new ArgumentException($"{b.pad} is not a pad button ('{b.action}')", nameof(bindings));
+                if (MovingStick(b.pad) is { } moves && moves != b.action)
+                    throw new ArgumentException($"{b.pad} serves both '{moves}' and '{b.action}'", nameof(bindings));
                 if (owner.TryGetValue(b.pad, out var other) && !MayShare(other, b.action))
                     throw new ArgumentException($"{b.pad} serves both '{other}' and '{b.action}'", nameof(bindings));
                 owner.TryAdd(b.pad, b.action);
@@ -157,6 +159,13 @@ public sealed class Controls
                 return null;
             }
 
+            // The stick's sideways pushes move whatever the table says: on another action they would do two things.
+            if (MovingStick(key) is { } moves && moves != action)
+            {
+                refusal = $"{KeyNames.Of(key)} is already used for {ActionNames.Of(moves)}";
+                return null;
+            }
+
             foreach (var other in byAction)
             {
                 if (other.action == action || (slot == padSlot && MayShare(other.action, action))) continue;
@@ -186,6 +195,14 @@ public sealed class Controls
 
         return new Controls(byAction.Select(b => b.action == action ? b with { keys = keys.ToArray(), pad = pad } : b));
     }
+
+    // The action a stick push always asks for, whatever the table (StickOf the other way round).
+    private static GameAction? MovingStick(Key key) => key switch
+    {
+        Key.StickLeft => GameAction.left,
+        Key.StickRight => GameAction.right,
+        _ => null,
+    };
 
     private static TouchButton? ButtonOf(ControlBinding b, GameManager? gm) => gm is null || b.button is null ? null : b.button(gm);
 }

@@ -1,6 +1,7 @@
 using Quadrix.Engine.Input;
 using Quadrix.Engine.Objects;
 using Quadrix.Engine.UI;
+using Quadrix.Game.flow;
 using Quadrix.Game.level;
 
 namespace Quadrix.Game.menu;
@@ -31,6 +32,8 @@ public sealed partial class MainMenuManager : IUpdate
         if (!gm.uiinputEnabled || gm.uiScript?.activePanel is not null || gm.isChangingScene || !host.eventSystem.enabled) return;
 
         var input = host.input;
+        // The back key is the interface's (after this, through HandleBackButtonPress), also when the player put it on a key the menu moves or presses with.
+        if (Controls.Of(gm).WasPressed(GameAction.back, input)) return;
         var panel = activePopUp?.GetComponent<MenuPanel>() ?? (activePopUp is null ? activeCanvas?.GetComponent<MenuPanel>() : null);
         if (panel != focusedPanel) FocusPanel(panel);
         if (activePopUp is null && activeCanvas == levelSelectCanvas && !isCanvasSwitching)

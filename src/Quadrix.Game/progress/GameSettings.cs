@@ -96,12 +96,13 @@ public static class GameSettings
             if (!store.HasKey(windowWidth_prefsID) || !store.HasKey(windowHeight_prefsID)) return null;
             var w = store.GetInt(windowWidth_prefsID);
             var h = store.GetInt(windowHeight_prefsID);
-            if (w < 320 || h < 180 || w > 16384 || h > 16384) return null;
+            if (!UsableWindowSize(w, h)) return null;
             return (store.GetInt(windowX_prefsID, int.MinValue), store.GetInt(windowY_prefsID, int.MinValue), w, h);
         }
         set
         {
-            if (value is not { } v) return;
+            // A size no start could open at (a minimised window reads 0 x 0 on some desktops) keeps the one before.
+            if (value is not { } v || !UsableWindowSize(v.width, v.height)) return;
             if (window == v) return;
             store.SetInt(windowX_prefsID, v.x);
             store.SetInt(windowY_prefsID, v.y);
@@ -110,6 +111,8 @@ public static class GameSettings
             changed?.Invoke(windowWidth_prefsID);
         }
     }
+
+    private static bool UsableWindowSize(int w, int h) => w >= 320 && h >= 180 && w <= 16384 && h <= 16384;
 
     public static TouchButtonsMode touchButtons
     {
@@ -333,7 +336,8 @@ public static class GameSettings
 
     private static void SetInt(string key, int value)
     {
-        if (store.HasKey(key) && store.GetInt(key) == value) return;
+        // A key holding another kind of value reads as the fallback handed in, which must not pass for this one.
+        if (store.HasKey(key) && store.GetInt(key, unchecked(value + 1)) == value) return;
         store.SetInt(key, value);
         changed?.Invoke(key);
     }

@@ -160,6 +160,10 @@ public class ControlsTests
     [InlineData(GameAction.back, Controls.padSlot, Key.K, "K is a key; press a gamepad button")]
     [InlineData(GameAction.back, 0, Key.PadX, "X button is a gamepad button; press a key")]
     [InlineData(GameAction.restart, 0, Key.None, "Restart needs a key")]
+    // The stick's sideways pushes always move: bound to another action, one push would also jump (or go back).
+    [InlineData(GameAction.jump, Controls.padSlot, Key.StickLeft, "Stick left is already used for Move left")]
+    [InlineData(GameAction.left, Controls.padSlot, Key.StickRight, "Stick right is already used for Move right")]
+    [InlineData(GameAction.back, Controls.padSlot, Key.StickRight, "Stick right is already used for Move right")]
     public void A_binding_that_would_clash_or_leave_an_action_keyless_is_refused_with_the_reason(GameAction action, int slot, Key key, string reason)
     {
         Assert.Null(Controls.standard.WithKey(action, slot, key, out var refusal));

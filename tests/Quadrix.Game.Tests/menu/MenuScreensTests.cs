@@ -229,4 +229,23 @@ public class MenuScreensTests
         f.Step();
         Assert.Equal("Options Button", menu.keyboardFocus!.gameObject.name);
     }
+
+    [Fact]
+    public void A_back_key_rebound_onto_a_menu_key_only_goes_back()
+    {
+        using var f = Game();
+        // Space taken off jump and given to back: on the menu it is also a press key.
+        var controls = Quadrix.Game.flow.Controls.standard.WithKey(Quadrix.Game.flow.GameAction.jump, 1, Key.None, out _)!
+            .WithKey(Quadrix.Game.flow.GameAction.back, 1, Key.Space, out _)!;
+        Quadrix.Game.progress.GameSettings.controls = controls;
+        f.ArriveInMenu();
+        var menu = Menu(f);
+        f.Step();
+        Assert.Equal("Play Button", menu.keyboardFocus!.gameObject.name);
+
+        f.Press(Key.Space);
+        f.Run(1f);
+
+        Assert.Equal(("opening", "Exit Box"), (menu.screenName, f.gm.uiScript!.activePanel?.name));
+    }
 }

@@ -85,6 +85,34 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 0)]          // a minimised window on some desktops
+    [InlineData(200, 900)]
+    [InlineData(1600, 20000)]
+    public void A_window_size_no_start_could_open_leaves_the_kept_one(int width, int height)
+    {
+        GameSettings.window = (12, 40, 1600, 900);
+        GameSettings.window = (-32000, -32000, width, height);
+        Restart();
+        Assert.Equal((12, 40, 1600, 900), GameSettings.window);
+    }
+
+    [Fact]
+    public void A_setting_stored_as_another_kind_of_value_is_overwritten_by_the_players_choice()
+    {
+        var store = PlayerPreferenceManager.preferenceStore;
+        store.SetString(GameSettings.pauseOnFocusLoss_prefsID, "no");
+        store.SetFloat(GameSettings.musicVolume_prefsID, 0.5f);
+        using var log = Log.Capture();
+        Assert.True(GameSettings.pauseOnFocusLoss);
+        GameSettings.pauseOnFocusLoss = false;
+        GameSettings.musicVolume = 0;
+        Assert.False(GameSettings.pauseOnFocusLoss);
+        Assert.Equal(0, GameSettings.musicVolume);
+        Restart();
+        Assert.Equal((false, 0), (GameSettings.pauseOnFocusLoss, GameSettings.musicVolume));
+    }
+
+    [Theory]
     [InlineData("Nope;PadA")]
     [InlineData("W,Space,K;PadA")]
     [InlineData("W;Space")]
@@ -103,10 +131,12 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(stored, PlayerPreferenceManager.preferenceStore.GetString(GameSettings.controls_prefsID + "jump"));
     }
 
-    [Fact]
-    public void Stored_rows_that_clash_give_the_standard_table()
+    [Theory]
+    [InlineData("restart", "W;")]
+    [InlineData("pause", "P;StickLeft")] // the stick moves left whatever the table: a push would pause too
+    public void Stored_rows_that_clash_give_the_standard_table(string action, string row)
     {
-        PlayerPreferenceManager.preferenceStore.SetString(GameSettings.controls_prefsID + "restart", "W;");
+        PlayerPreferenceManager.preferenceStore.SetString(GameSettings.controls_prefsID + action, row);
         using var log = Log.Capture();
         Assert.Same(Controls.standard, GameSettings.controls);
         Assert.True(log.Contains("clash"));

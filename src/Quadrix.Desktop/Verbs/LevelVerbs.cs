@@ -38,6 +38,8 @@ internal static class LevelVerbs
         return new WindowStart(context.dataDirectory, WindowSize.standard, assets) { playersWindow = true }.Run(context.error, (window, host) =>
         {
             var recorder = recordPath is null ? null : host.CreateObject("Input Recorder").AddComponent<InputRecorder>();
+            if (recorder is not null && GameSettings.forgivingJumps)
+                Log.Warning("Forgiving jumps are on: 'replay' plays the recording without them, so a jump they forgave may not happen there");
             GameScenes.StartInLevel(host, context.arguments.positional[0], level.Value.data, level.Value.templates);
             window.RunUntilClosed(host);
             return recorder is null || WriteRecording(recorder, recordPath!, context.output, context.error) ? 0 : 1;
@@ -97,8 +99,9 @@ internal static class LevelVerbs
         var input = new ScriptedInput(script, LevelSession.frameSeconds);
         return new WindowStart(context.dataDirectory, size, assets) { scriptedInput = input, recordSound = audioOut is not null }.Run(error, (window, host) =>
         {
-            // The picture shows the level as the player sees it: their palette and text size.
-            PlayerPreferenceManager.Configure(host.preferences);
+            // The picture shows the level as the player sees it (their palette and text size), played as
+            // scripted: their assists and controls stay out of it.
+            PlayerPreferenceManager.Configure(GameSettings.LookOnly(host.preferences));
             LevelScenes.Open(host, level.Value.data, level.Value.templates);
             input.startFrame = host.time.frameCount;
             return WindowVerbs.CaptureRun(context, window, host, LevelSession.frameSeconds, shots, audioOut);

@@ -15,6 +15,9 @@ public sealed class Controls
     /// <summary>How many keyboard keys the player may give an action.</summary>
     public const int keysPerAction = 2;
 
+    /// <summary>The window's own key (full screen on and off): never an action's.</summary>
+    public const Key reservedKey = Key.F11;
+
     /// <summary>
     /// A or the left arrow move left, D or the right arrow right, W or space jump; Escape goes back,
     /// P pauses and resumes, R restarts, Enter confirms. On a gamepad the pad moves, A jumps and confirms,
@@ -163,6 +166,12 @@ public sealed class Controls
             if (MovingStick(key) is { } moves && moves != action)
             {
                 refusal = $"{KeyNames.Of(key)} is already used for {ActionNames.Of(moves)}";
+                return null;
+            }
+
+            if (key == reservedKey)
+            {
+                refusal = $"{KeyNames.Of(key)} is kept for full screen";
                 return null;
             }
 

@@ -199,12 +199,17 @@ public static class GameSettings
         }
         set
         {
+            // Only the rows that change are written: the file store writes itself out on every change.
             foreach (var row in value.bindings)
             {
+                var key = controlsKeys[(int)row.action];
                 var text = ControlsRow(row);
                 var standard = ControlsRow(Controls.standard.RowOf(row.action));
-                if (text == standard) store.DeleteKey(controls_prefsID + row.action);
-                else store.SetString(controls_prefsID + row.action, text);
+                if (text == standard)
+                {
+                    if (store.HasKey(key)) store.DeleteKey(key);
+                }
+                else if (StoredRow(row.action) != text) store.SetString(key, text);
             }
 
             controlsRead = null;
@@ -282,6 +287,7 @@ public static class GameSettings
         }
 
         if (keys.Distinct().Count() != keys.Length) return "a key twice";
+        if (keys.Contains(Controls.reservedKey)) return $"{Controls.reservedKey} is kept for full screen";
         var padName = halves[1].Trim();
         if (padName.Length == 0) return null;
         if (!Enum.TryParse(padName, ignoreCase: false, out pad) || !Enum.IsDefined(pad) || !pad.IsGamepad() || char.IsDigit(padName[0]))
@@ -298,6 +304,19 @@ public static class GameSettings
         windowHeight_prefsID, touchButtons_prefsID, palette_prefsID, textSize_prefsID, gameSpeed_prefsID, pauseOnFocusLoss_prefsID,
         muteInBackground_prefsID, forgivingJumps_prefsID, showTimer_prefsID,
     ];
+
+    /// <summary>
+    /// A store with only the settings that change how the game looks (palette, text size) copied from
+    /// <paramref name="from"/>: for a tool that shows a level as the player sees it but must play it as
+    /// recorded, whatever the player's assists and controls.
+    /// </summary>
+    public static IPreferenceStore LookOnly(IPreferenceStore from)
+    {
+        var look = new MemoryPreferenceStore();
+        if (from.HasKey(palette_prefsID)) look.SetString(palette_prefsID, from.GetString(palette_prefsID));
+        if (from.HasKey(textSize_prefsID)) look.SetInt(textSize_prefsID, from.GetInt(textSize_prefsID));
+        return look;
+    }
 
     /// <summary>Every setting the store holds (left out: never set), by key, as stored, in key order.</summary>
     public static IReadOnlyList<KeyValuePair<string, string>> Stored()

@@ -157,6 +157,7 @@ public class ControlsTests
     [InlineData(GameAction.left, 1, Key.Escape, "Esc is already used for Back")]
     [InlineData(GameAction.restart, Controls.padSlot, Key.PadB, "B button is already used for Back")]
     [InlineData(GameAction.pause, Controls.padSlot, Key.PadA, "A button is already used for Jump")]
+    [InlineData(GameAction.jump, 1, Key.F11, "F11 is kept for full screen")]
     [InlineData(GameAction.back, Controls.padSlot, Key.K, "K is a key; press a gamepad button")]
     [InlineData(GameAction.back, 0, Key.PadX, "X button is a gamepad button; press a key")]
     [InlineData(GameAction.restart, 0, Key.None, "Restart needs a key")]

@@ -119,6 +119,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("PadB;")]
     [InlineData("W")]
     [InlineData("3;")]
+    [InlineData("W,F11;PadA")]
     public void A_stored_row_that_cannot_be_read_gives_the_standard_one_for_that_action(string stored)
     {
         PlayerPreferenceManager.preferenceStore.SetString(GameSettings.controls_prefsID + "jump", stored);
@@ -168,5 +169,41 @@ public sealed class GameSettingsTests : IDisposable
         Restart();
         Assert.Same(Controls.standard, GameSettings.controls);
         Assert.DoesNotContain(Enum.GetValues<GameAction>(), a => PlayerPreferenceManager.preferenceStore.HasKey(GameSettings.controls_prefsID + a));
+    }
+
+    [Fact]
+    public void A_look_only_store_carries_the_palette_and_text_size_and_none_of_the_assists_or_controls()
+    {
+        GameSettings.palette = BlockPalette.highContrast;
+        GameSettings.textSize = 125;
+        GameSettings.forgivingJumps = true;
+        GameSettings.gameSpeed = 60;
+        GameSettings.touchButtons = TouchButtonsMode.always;
+        GameSettings.controls = Controls.standard.WithKey(GameAction.jump, 0, Key.K, out _)!;
+
+        PlayerPreferenceManager.Configure(GameSettings.LookOnly(PlayerPreferenceManager.preferenceStore));
+        Assert.Equal((BlockPalette.highContrast, 125), (GameSettings.palette, GameSettings.textSize));
+        Assert.Equal((false, 100, TouchButtonsMode.auto), (GameSettings.forgivingJumps, GameSettings.gameSpeed, GameSettings.touchButtons));
+        Assert.Same(Controls.standard, GameSettings.controls);
+    }
+
+    [Fact]
+    public void Changing_one_action_writes_only_its_row()
+    {
+        var writes = new CountingStore();
+        PlayerPreferenceManager.Configure(writes);
+        GameSettings.controls = Controls.standard.WithKey(GameAction.jump, 0, Key.K, out _)!;
+        Assert.Equal(1, writes.changes);
+        GameSettings.controls = GameSettings.controls.WithKey(GameAction.left, 1, Key.J, out _)!;
+        Assert.Equal(2, writes.changes);
+        GameSettings.ResetControls();
+        Assert.Equal(4, writes.changes);
+    }
+
+    private sealed class CountingStore : MemoryPreferenceStore
+    {
+        public int changes;
+
+        protected override void Changed() => changes++;
     }
 }

@@ -15,9 +15,6 @@ namespace Quadrix.Game.level.settings;
 [ExecutionOrder(490)]
 public sealed class ControlsPage : Component, IUpdate
 {
-    /// <summary>Kept for the window's full-screen switch.</summary>
-    public const Key reservedKey = Key.F11;
-
     private static readonly Key[] allKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     /// <summary>The captions of the slots: [action, slot].</summary>
@@ -89,12 +86,6 @@ public sealed class ControlsPage : Component, IUpdate
         if (key == Key.Escape)
         {
             Stop(idleLine);
-            return;
-        }
-
-        if (key == reservedKey)
-        {
-            Stop($"{KeyNames.Of(key)} is kept for full screen.");
             return;
         }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quadrix.Desktop.Shell;
 using Quadrix.Engine.Storage;
 
 namespace Quadrix.Desktop.Cli;
@@ -14,6 +15,7 @@ internal static class CommandLine
     public const string dataDirOption = "--data-dir";
     public const int usageExitCode = 2;
     public const string programName = "quadrix";
+    public const string versionOption = "--version";
 
     private static readonly VerbOption dataDir = new(dataDirOption, "DIR", "the data directory (saves, preferences, log); default " + DefaultDataDirectoryText());
     private static readonly VerbOption help = new("--help", null, "show this help");
@@ -23,6 +25,12 @@ internal static class CommandLine
         if (args.Count > 0 && IsHelp(args[0]))
         {
             WriteOverview(table, output);
+            return 0;
+        }
+
+        if (args.Count == 1 && args[0] == versionOption)
+        {
+            output.WriteLine($"{programName} {BuildVersion.text}");
             return 0;
         }
 
@@ -132,7 +140,7 @@ internal static class CommandLine
 
     public static void WriteOverview(VerbSet table, TextWriter output)
     {
-        output.WriteLine("Quadrix: a puzzle-platformer of square blocks.");
+        output.WriteLine($"Quadrix {BuildVersion.number}: a puzzle-platformer of square blocks.");
         output.WriteLine();
         output.WriteLine($"Usage: {programName} [COMMAND] [OPTIONS]");
         output.WriteLine();
@@ -144,7 +152,7 @@ internal static class CommandLine
         output.WriteLine();
         output.WriteLine($"Every command takes {dataDir.display}, the data directory for saves, preferences and the log");
         output.WriteLine($"(default {DefaultDataDirectoryText()}), and --help.");
-        output.WriteLine($"Run '{programName} COMMAND --help' for a command's usage.");
+        output.WriteLine($"Run '{programName} COMMAND --help' for a command's usage, '{programName} {versionOption}' for the version.");
     }
 
     public static void WriteVerbHelp(Verb verb, TextWriter output)

@@ -4,6 +4,7 @@ using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Runtime;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Sprite = Quadrix.Engine.Rendering.Sprite;
 
 namespace Quadrix.Desktop.Shell;
 
@@ -26,10 +27,16 @@ internal sealed class GameWindow : IDisposable
     private volatile bool closeRequested;
     private string? closeAskedBy;
 
-    private GameWindow(DesktopRenderer renderer, DesktopInput input)
+    /// <summary>The sizes of the window's icon, painted beside the window's start and set once painted.</summary>
+    public static readonly int[] iconSizes = [32, 48, 128];
+
+    private Task<Sprite[]>? icons;
+
+    private GameWindow(DesktopRenderer renderer, DesktopInput input, Task<Sprite[]>? icons)
     {
         this.renderer = renderer;
         this.input = input;
+        this.icons = icons;
     }
 
     public DesktopRenderer renderer { get; }
@@ -49,8 +56,11 @@ internal sealed class GameWindow : IDisposable
         placement.Restore(sizeGiven);
     }
 
-    /// <summary>Opens the window, or returns null (and logs why) when there is no display to open it on.</summary>
-    public static GameWindow? Open(WindowSize size, string fontPath)
+    /// <summary>
+    /// Opens the window, or returns null (and logs why) when there is no display to open it on. The window
+    /// takes <paramref name="icons"/> as its icon when they are painted (a frame never waits for them).
+    /// </summary>
+    public static GameWindow? Open(WindowSize size, string fontPath, Task<Sprite[]>? icons = null)
     {
         // The probe's connection is held until the window has its own (see DisplayCheck).
         using var display = DisplayCheck.Connect(out var reason);
@@ -88,7 +98,7 @@ internal sealed class GameWindow : IDisposable
 
         SetWindowMinSize(WindowSize.minimum.width, WindowSize.minimum.height);
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
-        return new GameWindow(new DesktopRenderer(fontPath, mode), new DesktopInput());
+        return new GameWindow(new DesktopRenderer(fontPath, mode), new DesktopInput(), icons);
     }
 
     /// <summary>The driver's best mode, unless QUADRIX_DRAWING (multisampled, supersampled or direct) names another, for comparing them.</summary>
@@ -195,6 +205,7 @@ internal sealed class GameWindow : IDisposable
         }
         else if (f11) ToggleBorderlessWindowed();
         if (pacing.ForFrame(host.time.targetFrameRate) is { } fps) SetTargetFPS(fps);
+        if (icons is { IsCompleted: true }) TakeIcons();
 
         view = Letterbox.Fit(GetRenderWidth(), GetRenderHeight());
         renderer.view = view;
@@ -216,6 +227,14 @@ internal sealed class GameWindow : IDisposable
         }
 
         return saved;
+    }
+
+    private void TakeIcons()
+    {
+        var painted = icons!;
+        icons = null;
+        if (painted.IsCompletedSuccessfully) SpriteImages.SetWindowIcons(painted.Result);
+        else Log.Warning($"The window's icon could not be painted: {painted.Exception?.GetBaseException().Message}");
     }
 
     // Reads the frame back before it is shown (afterwards the back buffer is undefined) and keeps the view only.

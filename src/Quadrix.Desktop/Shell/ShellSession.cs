@@ -43,6 +43,9 @@ internal sealed class ShellSession : IDisposable
         try
         {
             sink = new FileLogSink(data.File(logFileName));
+            // Each run's lines in the log start with the version that wrote them (the file only: a tool's
+            // console is for its results).
+            sink.Write(LogLevel.Info, $"Quadrix {BuildVersion.text} started: {Describe(Environment.GetCommandLineArgs())}");
             Log.AddSink(sink);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -53,6 +56,9 @@ internal sealed class ShellSession : IDisposable
 
         return new ShellSession(data, sink);
     }
+
+    // The command line after the program's own path.
+    private static string Describe(string[] args) => args.Length <= 1 ? "quadrix" : "quadrix " + string.Join(' ', args.Skip(1));
 
     public void Dispose()
     {

@@ -3,6 +3,7 @@ using Quadrix.Engine.Diagnostics;
 using Quadrix.Engine.Input;
 using Quadrix.Engine.Runtime;
 using Quadrix.Engine.Storage;
+using Quadrix.Game.flow;
 
 namespace Quadrix.Desktop.Shell;
 
@@ -62,7 +63,9 @@ internal sealed record WindowStart(string? dataDirectory, WindowSize size, Asset
         {
             // The settings are read before the game starts: the window opens as the player left it.
             if (playersWindow) Quadrix.Game.progress.PlayerPreferenceManager.Configure(session.preferences);
-            using var window = GameWindow.Open(playersWindow ? WindowPlacement.SizeToOpen(size, sizeGiven) : size, GameBoot.FontPath(assets));
+            // The icon is painted while the window opens.
+            var icons = Task.Run(() => GameWindow.iconSizes.Select(s => GameIcon.Paint(s, assets.contentRoot)).ToArray());
+            using var window = GameWindow.Open(playersWindow ? WindowPlacement.SizeToOpen(size, sizeGiven) : size, GameBoot.FontPath(assets), icons);
             if (window is null)
             {
                 error.WriteLine("quadrix: no window could be opened (see the log)");

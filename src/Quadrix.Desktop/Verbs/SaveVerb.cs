@@ -115,6 +115,7 @@ internal static class SaveVerb
         {
             var doc = new JsonObject
             {
+                ["version"] = BuildVersion.number,
                 ["dataDirectory"] = Path.GetFullPath(dataDir),
                 ["progress"] = new JsonObject
                 {
@@ -145,7 +146,7 @@ internal static class SaveVerb
         }
         else
         {
-            output.WriteLine($"Save data in {Path.GetFullPath(dataDir)}");
+            output.WriteLine($"Quadrix {BuildVersion.text}: save data in {Path.GetFullPath(dataDir)}");
             output.WriteLine();
             output.WriteLine($"Progress ({Status(progress)})");
             if (rows.Count > 0)

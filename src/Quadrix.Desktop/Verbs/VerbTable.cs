@@ -132,6 +132,18 @@ internal static class VerbTable
                 + "(only the three save files, each at most 1 MiB, in an archive of at most 4 MiB). backup never writes over a save file it backs up.",
         };
 
-        return new VerbSet(new[] { game, play, replay, simulate, screenshot, verifyLevels, bench, save }, game);
+        var icon = new Verb(
+            "icon",
+            "Paint the game's icon into a PNG file.",
+            "quadrix icon OUT.png [--size N]",
+            new[] { IconVerb.sizeOption },
+            1,
+            1,
+            IconVerb.Run)
+        {
+            details = "The icon of the window and of the desktop's menu entry, painted at the size asked (the package ships it at 48, 128 and 256 pixels). Needs no window. The path written is printed.",
+        };
+
+        return new VerbSet(new[] { game, play, replay, simulate, screenshot, verifyLevels, bench, save, icon }, game);
     }
 }

@@ -24,7 +24,13 @@ public sealed class SpritePainter
     public int height { get; }
 
     /// <summary>Lays <paramref name="color"/> over every part of the picture for which <paramref name="inside"/> holds.</summary>
-    public SpritePainter Fill(Func<Vector2, bool> inside, Color color)
+    public SpritePainter Fill(Func<Vector2, bool> inside, Color color) => Fill(inside, _ => color);
+
+    /// <summary>
+    /// Lays a colour that varies over the picture (a gradient) over every part of it for which
+    /// <paramref name="inside"/> holds: <paramref name="colorAt"/> is asked once a pixel, at its centre.
+    /// </summary>
+    public SpritePainter Fill(Func<Vector2, bool> inside, Func<Vector2, Color> colorAt)
     {
         for (var py = 0; py < height; py++)
         {
@@ -41,7 +47,9 @@ public sealed class SpritePainter
                     }
                 }
 
-                if (hits > 0) Blend(px, py, color, color.a * hits / (samples * samples));
+                if (hits == 0) continue;
+                var color = colorAt(new Vector2((px + 0.5f) / width, 1f - (py + 0.5f) / height));
+                Blend(px, py, color, color.a * hits / (samples * samples));
             }
         }
 
@@ -114,6 +122,60 @@ public sealed class SpritePainter
 
             return inside;
         }, color);
+
+    /// <summary>Keeps only the part of the picture for which <paramref name="inside"/> holds (smoothed at its edge): the rest turns transparent.</summary>
+    public SpritePainter Clip(Func<Vector2, bool> inside)
+    {
+        for (var py = 0; py < height; py++)
+        {
+            for (var px = 0; px < width; px++)
+            {
+                var hits = 0;
+                for (var sy = 0; sy < samples; sy++)
+                {
+                    for (var sx = 0; sx < samples; sx++)
+                    {
+                        var u = (px + (sx + 0.5f) / samples) / width;
+                        var v = 1f - (py + (sy + 0.5f) / samples) / height;
+                        if (inside(new Vector2(u, v))) hits++;
+                    }
+                }
+
+                if (hits == samples * samples) continue;
+                var keep = (float)hits / (samples * samples);
+                var i = (py * width + px) * 4;
+                for (var k = 0; k < 4; k++) rgba[i + k] *= keep;
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Lays a finished picture over this one, pixel for pixel, its top-left corner at pixel
+    /// (<paramref name="left"/>, <paramref name="top"/>) counted from the top-left; what falls outside is cut off.
+    /// </summary>
+    public SpritePainter Lay(Sprite picture, int left, int top)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        var pixels = picture.rgba;
+        for (var y = 0; y < picture.height; y++)
+        {
+            var py = top + y;
+            if (py < 0 || py >= height) continue;
+            for (var x = 0; x < picture.width; x++)
+            {
+                var px = left + x;
+                if (px < 0 || px >= width) continue;
+                var i = (y * picture.width + x) * 4;
+                if (pixels[i + 3] == 0) continue;
+                var c = new Color(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
+                Blend(px, py, c, c.a);
+            }
+        }
+
+        return this;
+    }
 
     /// <summary>The painted pixels as a sprite of <paramref name="pixelsPerUnit"/>.</summary>
     public Sprite ToSprite(string name, float pixelsPerUnit)

@@ -66,7 +66,13 @@ public static class BlockArt
         }
     }
 
-    private static Sprite PaintNew(Color c, string symbol, BlockArtStyle style)
+    /// <summary>
+    /// A new picture of a block of <paramref name="color"/> with <paramref name="symbol"/>, <paramref name="size"/>
+    /// pixels square rather than <see cref="pixels"/> (for a picture shown large, like the game's icon); not shared.
+    /// </summary>
+    public static Sprite PaintSized(Color color, string symbol, BlockArtStyle style, int size) => PaintNew(color, symbol, style, size);
+
+    private static Sprite PaintNew(Color c, string symbol, BlockArtStyle style, int size = pixels)
     {
         var dark = Shade(c, style.rimShade);
         var ink = Shade(c, MathF.Min(0.35f, style.rimShade));
@@ -76,7 +82,7 @@ public static class BlockArt
         var lift = style.contrastSymbols && !IsLight(c);
         var stripe = lift ? Color.Lerp(c, Color.White, 0.22f) : Shade(c, 1.45f);
         var ring = lift ? Color.Lerp(c, Color.White, 0.4f) : Shade(c, 0.6f);
-        var p = new SpritePainter(pixels, pixels);
+        var p = new SpritePainter(size, size);
         p.RoundedRect(0.01f, 0.01f, 0.99f, 0.99f, 0.12f, dark);
         p.RoundedRect(0.08f, 0.08f, 0.92f, 0.92f, 0.07f, c);
 
@@ -129,8 +135,9 @@ public static class BlockArt
             p.Fill(q => InFace(q) && q.Y < 0.15f, new Color(0f, 0f, 0f, 0.16f));
         }
 
-        return p.ToSprite("block/" + symbol, pixels);
+        return p.ToSprite("block/" + symbol, size);
     }
+
     private static Sprite PaintPushableFrame(bool edged)
     {
         var rim = new Color(1f, 1f, 1f, 0.78f);

@@ -9,7 +9,7 @@ namespace Quadrix.Game.blocks;
 /// </summary>
 public static class BlockTypeManager
 {
-    private const string blockPropertiesData_path = "Data Assets/BlockPropertiesData/BlockPropertiesData_main";
+    internal const string blockPropertiesData_path = "Data Assets/BlockPropertiesData/BlockPropertiesData_main";
 
     private static readonly object gate = new();
     private static bool missingRegistryReported;

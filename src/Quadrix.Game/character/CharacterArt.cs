@@ -9,7 +9,7 @@ namespace Quadrix.Game.character;
 /// </summary>
 public static class CharacterArt
 {
-    private static readonly Sprite eyesOpen = Sprite.Later(PaintEyesOpen);
+    private static readonly Sprite eyesOpen = Sprite.Later(() => PaintEyesOpen(64));
     private static readonly Sprite eyesClosed = Sprite.Later(PaintEyesClosed);
     private static readonly Sprite smoke = Sprite.Later(PaintSmoke);
     private static readonly Sprite exclamation = Sprite.Later(PaintExclamation);
@@ -46,9 +46,10 @@ public static class CharacterArt
         return p.ToSprite("character/glow", 84);
     }
 
-    private static Sprite PaintEyesOpen()
+    /// <summary>A new picture of the open eyes, <paramref name="width"/> pixels across and half as high (for a picture shown large, like the game's icon).</summary>
+    public static Sprite PaintEyesOpen(int width)
     {
-        var p = new SpritePainter(64, 32);
+        var p = new SpritePainter(width, width / 2);
         foreach (var x in new[] { 0.3f, 0.7f })
         {
             p.Ellipse(x, 0.5f, 0.135f, 0.44f, ink);
@@ -57,7 +58,7 @@ public static class CharacterArt
             p.Ellipse(x - 0.01f, 0.58f, 0.022f, 0.08f, Color.White);
         }
 
-        return p.ToSprite("character/eyes-open", 64);
+        return p.ToSprite("character/eyes-open", width);
     }
 
     private static Sprite PaintEyesClosed()

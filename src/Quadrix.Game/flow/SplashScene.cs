@@ -21,9 +21,9 @@ public static class SplashScene
     /// <summary>The character's size in cells (a large block, so it reads well from across the room).</summary>
     public const int characterSize = 2;
 
-    private static readonly Color skyTop = Color.FromHex("#8FC7EC");
-    private static readonly Color skyBottom = Color.FromHex("#FCE6CC");
-    private static readonly Color plainBlock = Color.FromHex("#C9CED6");
+    internal static readonly Color skyTop = Color.FromHex("#8FC7EC");
+    internal static readonly Color skyBottom = Color.FromHex("#FCE6CC");
+    internal static readonly Color plainBlock = Color.FromHex("#C9CED6");
     private static readonly Sprite sky = Sprite.Later(PaintSky);
 
     private static readonly Template exclamation = new("Exclamation", root =>
@@ -157,6 +157,9 @@ public static class SplashScene
         return (shadow, name);
     }
 
+    /// <summary>The dawn's colour at height <paramref name="up"/> (0 the ground, 1 the top): eased so most of the sky stays blue and the warmth gathers low.</summary>
+    internal static Color SkyAt(float up) => Color.Lerp(skyBottom, skyTop, MathF.Pow(up, 0.7f));
+
     /// <summary>A soft dawn: blue above, warm near the ground. One column of pixels, stretched.</summary>
     private static Sprite PaintSky()
     {
@@ -164,9 +167,9 @@ public static class SplashScene
         var rgba = new byte[rows * 4];
         for (var py = 0; py < rows; py++)
         {
-            // Rows run from the top; ease so most of the sky stays blue and the warmth gathers low.
+            // Rows run from the top.
             var up = 1f - (py + 0.5f) / rows;
-            var c = Color.Lerp(skyBottom, skyTop, MathF.Pow(up, 0.7f));
+            var c = SkyAt(up);
             rgba[py * 4] = (byte)(c.r * 255f);
             rgba[py * 4 + 1] = (byte)(c.g * 255f);
             rgba[py * 4 + 2] = (byte)(c.b * 255f);

@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Builds everything (warnings are errors when CI=true) and runs the whole test suite, headless.
+# Builds everything (warnings are errors when CI=true) and runs the whole test suite, headless; then builds
+# the players' package and checks it (packaging/check-package.sh).
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -19,6 +20,21 @@ set +e
 dotnet test Quadrix.sln -c Release --results-directory "$results" \
   --blame-hang-timeout 3m --blame-hang-dump-type none 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
+
+# The package, as a player gets it: built, run with no dotnet on its PATH, installed and uninstalled.
+package_line="package: skipped (it is built on 64-bit x86 Linux only)"
+if [ "$(uname -s)-$(uname -m)" = Linux-x86_64 ]; then
+  package_line="package: not built (see above)"
+  if built=$(./package.sh 2>&1 | tee /dev/stderr | tail -1) && tarball=${built%% *} && [ -f "$tarball" ]; then
+    packaging/check-package.sh "$tarball" | tee "$log.package"
+    package_status=${PIPESTATUS[0]}
+    package_line=$(tail -1 "$log.package")
+  else
+    package_status=1
+  fi
+  rm -f "$log.package"
+  [ "$package_status" -eq 0 ] || status=1
+fi
 set -e
 
 # One plain closing line over all test projects.
@@ -30,4 +46,5 @@ awk '/(Passed|Failed)! +- +Failed: /{
            printf "%d passed, %d failed, %d skipped%s%s\n", p, f, s,
              aborted ? " (a test run was aborted: a hang or a crash of the test host, see above)" : "",
              n ? sprintf(" (the build failed with %d errors, see above: some tests did not run)", n) : "" }' "$log"
+echo "$package_line"
 exit "$status"

@@ -85,6 +85,7 @@ public sealed class SaveVerbTests : IDisposable
 
         Assert.Equal(0, code);
         var lines = text.Split('\n').Select(l => l.TrimEnd()).ToList();
+        Assert.Equal($"Quadrix {BuildVersion.text}: save data in {Path.GetFullPath(data)}", lines[0]);
         Assert.Contains(lines, l => Regex.IsMatch(l, "^  Tutorial +completed$"));
         Assert.Contains(lines, l => Regex.IsMatch(l, "^  World-1-2 +unlocked$"));
         Assert.Contains(lines, l => Regex.IsMatch(l, "^  World-2-1 +locked$"));
@@ -109,6 +110,7 @@ public sealed class SaveVerbTests : IDisposable
 
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(text);
+        Assert.Equal(BuildVersion.number, doc.RootElement.GetProperty("version").GetString());
         var levels = doc.RootElement.GetProperty("progress").GetProperty("levels");
         Assert.Equal("Tutorial", levels[0].GetProperty("level").GetString());
         Assert.Equal("completed", levels[0].GetProperty("state").GetString());

@@ -203,5 +203,68 @@ check "install.sh refuses when a quadrix that is not ours is in the way" bash -c
 tree_of "$h" >"$tmp/after3"
 check "and leaves the home folder as it was" diff "$tmp/before3" "$tmp/after3"
 
+echo "A home changed since the install, and installs that stop half-way"
+refused() { ! installer "$@"; }
+
+# The player's own program where the command's link was, and a list damaged to name more of their files.
+h="$tmp/home4"
+make_home "$h"
+mkdir -p "$h/Documents"
+echo "their notes" >"$h/Documents/notes.txt"
+tree_of "$h" >"$tmp/before4"
+check "install.sh into a fourth home" installer "$h" "$pkg/install.sh"
+rm "$h/.local/bin/quadrix"
+printf '#!/bin/sh\necho their own quadrix\n' >"$h/.local/bin/quadrix"
+printf 'file %s\nfile %s\n' "$h/.local/bin/their-tool" "$h/.local/lib/quadrix/../../../Documents/notes.txt" >>"$h/.local/lib/quadrix/installed-files"
+check "its uninstall.sh" installer "$h" "$h/.local/lib/quadrix/uninstall.sh"
+keeps_theirs() {
+  grep -qx "echo their own quadrix" "$h/.local/bin/quadrix" || { echo "the player's own ~/.local/bin/quadrix was removed"; return 1; }
+  rm "$h/.local/bin/quadrix"
+  diff "$tmp/before4" <(tree_of "$h")
+}
+check "the uninstall keeps a program of the player's in the command's place, and files a damaged list names in the install's folders or by .." keeps_theirs
+
+# The command's link pointed elsewhere by the player; a file of theirs in the game's folder.
+h="$tmp/home5"
+make_home "$h"
+check "install.sh into a fifth home" installer "$h" "$pkg/install.sh"
+ln -sfn /bin/true "$h/.local/bin/quadrix"
+tree_of "$h" >"$tmp/before5"
+check "install.sh again refuses when the command's link leads elsewhere" refused "$h" "$pkg/install.sh"
+check "and leaves that home, with its install, as it was" diff "$tmp/before5" <(tree_of "$h")
+h="$tmp/home6"
+make_home "$h"
+check "install.sh into a sixth home" installer "$h" "$pkg/install.sh"
+echo "their level" >"$h/.local/lib/quadrix/content/levels/Theirs.txt"
+tree_of "$h" >"$tmp/before6"
+check "install.sh again refuses when the game's folder holds a file of the player's" refused "$h" "$pkg/install.sh"
+check "and leaves that home, with its install, as it was" diff "$tmp/before6" <(tree_of "$h")
+
+# A file where one of the icons' folders must go: the install stops half-way; what it made can be taken back.
+h="$tmp/home7"
+make_home "$h"
+tree_of "$h" >"$tmp/before7"
+echo "in the way" >"$h/.local/share/icons/hicolor/128x128"
+check "install.sh fails when a file stands where a folder must go" refused "$h" "$pkg/install.sh"
+rm "$h/.local/share/icons/hicolor/128x128"
+check "after it stopped half-way, uninstall.sh" installer "$h" "$h/.local/lib/quadrix/uninstall.sh"
+check "takes back all it had made" diff "$tmp/before7" <(tree_of "$h")
+echo "in the way" >"$h/.local/share/icons/hicolor/128x128"
+refused "$h" "$pkg/install.sh" >/dev/null 2>&1
+rm "$h/.local/share/icons/hicolor/128x128"
+check "after it stopped half-way, install.sh again installs" installer "$h" "$pkg/install.sh"
+check "and that install's uninstall.sh" installer "$h" "$h/.local/lib/quadrix/uninstall.sh"
+check "leaves the home as it was before either" diff "$tmp/before7" <(tree_of "$h")
+
+# Run as root with a player's HOME (sudo keeps it on some systems): their folders would become root's.
+if [ "$(id -u)" = 0 ]; then
+  h="$tmp/home8"
+  make_home "$h"
+  chown -R 65534:65534 "$h"
+  tree_of "$h" >"$tmp/before8"
+  check "install.sh refuses a HOME that belongs to another user" refused "$h" "$pkg/install.sh"
+  check "and makes nothing there" diff "$tmp/before8" <(tree_of "$h")
+fi
+
 echo "package: $passed checks passed, $failed failed"
 [ $failed -eq 0 ]

@@ -25,6 +25,11 @@ inside_root() {
   for r in "${roots[@]}"; do [[ "$1" == "$r/"* ]] && return 0; done
   return 1
 }
+# A . or .. in a path could lead anywhere, whatever folder its text begins with.
+plain() { case "$1/" in */./* | */../*) return 1 ;; esac; }
+# Outside the game's folder the install made only the command's link, the menu entry and the icons: a
+# damaged list naming another file in those folders (the player's own programs, say) is not followed.
+ours_outside() { case "${1##*/}" in quadrix | quadrix.desktop | quadrix.png) return 0 ;; esac; return 1; }
 leads_to_root() {
   local r
   for r in "${roots[@]}"; do [[ "$1" == "$r" || "$r" == "$1/"* ]] && return 0; done
@@ -35,8 +40,14 @@ files=()
 dirs=()
 while IFS= read -r line || [ -n "$line" ]; do
   case "$line" in
-    "file /"*) inside_root "${line#file }" && files+=("${line#file }") || echo "uninstall.sh: skipped $line (outside the install's folders)" >&2 ;;
-    "dir /"*) { inside_root "${line#dir }" || leads_to_root "${line#dir }"; } && dirs+=("${line#dir }") || echo "uninstall.sh: skipped $line (outside the install's folders)" >&2 ;;
+    "file /"*)
+      path=${line#file }
+      if plain "$path" && { [[ "$path" == "$lib_dir/"* ]] || { inside_root "$path" && ours_outside "$path"; }; }; then
+        files+=("$path")
+      else
+        echo "uninstall.sh: skipped $line (not a file the install makes)" >&2
+      fi ;;
+    "dir /"*) plain "${line#dir }" && { inside_root "${line#dir }" || leads_to_root "${line#dir }"; } && dirs+=("${line#dir }") || echo "uninstall.sh: skipped $line (outside the install's folders)" >&2 ;;
     "root /"* | "#"* | "") ;;
     *) echo "uninstall.sh: skipped a line of $manifest it does not understand: $line" >&2 ;;
   esac
@@ -44,8 +55,10 @@ done < "$manifest"
 
 kept=()
 for file in "${files[@]+"${files[@]}"}"; do
-  if [ -L "$file" ] && [ "$(basename "$file")" = quadrix ] && [ "$(dirname "$file")" != "$lib_dir" ] \
-      && [ "$(readlink "$file")" != "$lib_dir/quadrix" ]; then
+  # The command was made as a link to the game: anything else there now (a program of the player's, a
+  # link they pointed elsewhere) is theirs.
+  if [ "${file##*/}" = quadrix ] && [[ "$file" != "$lib_dir/"* ]] \
+      && { [ -e "$file" ] || [ -L "$file" ]; } && ! { [ -L "$file" ] && [ "$(readlink -- "$file")" = "$lib_dir/quadrix" ]; }; then
     kept+=("$file (it no longer leads to this install)")
   elif [ -f "$file" ] || [ -L "$file" ]; then
     rm -f -- "$file"
@@ -60,6 +73,7 @@ done
 
 if ! $replacing; then
   echo "Quadrix is uninstalled."
+  [ ! -d "$lib_dir" ] || kept+=("$lib_dir (it holds files the install did not put there)")
   for k in "${kept[@]+"${kept[@]}"}"; do echo "  kept $k"; done
   data_home=${XDG_DATA_HOME:-}
   case "$data_home" in /*) ;; *) data_home="$HOME/.local/share" ;; esac

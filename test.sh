@@ -25,14 +25,15 @@ status=${PIPESTATUS[0]}
 package_line="package: skipped (it is built on 64-bit x86 Linux only)"
 if [ "$(uname -s)-$(uname -m)" = Linux-x86_64 ]; then
   package_line="package: not built (see above)"
-  if built=$(./package.sh 2>&1 | tee /dev/stderr | tail -1) && tarball=${built%% *} && [ -f "$tarball" ]; then
+  # Its output is kept in a file, not sent again to /dev/stderr, which cannot be opened when that is a socket.
+  if ./package.sh 2>&1 | tee "$log.build" && built=$(tail -1 "$log.build") && tarball=${built%% *} && [ -f "$tarball" ]; then
     packaging/check-package.sh "$tarball" | tee "$log.package"
     package_status=${PIPESTATUS[0]}
     package_line=$(tail -1 "$log.package")
   else
     package_status=1
   fi
-  rm -f "$log.package"
+  rm -f "$log.build" "$log.package"
   [ "$package_status" -eq 0 ] || status=1
 fi
 set -e

@@ -18,7 +18,9 @@ version=$(dotnet msbuild src/Quadrix.Desktop -getProperty:Version -nologo)
 name="quadrix-$version-$rid"
 work=artifacts/package
 stage="$work/$name"
-rm -rf "$work"
+tarball="dist/$name.tar.gz"
+# An earlier run's package goes first: a build that fails leaves none, never an old one that looks new.
+rm -rf "$work" "$tarball"
 mkdir -p "$stage" dist
 
 echo "Building Quadrix $version for $rid (self-contained, ReadyToRun)..."
@@ -54,7 +56,6 @@ cp packaging/licenses-README.txt "$stage/licenses/README.txt"
 nuget_root=$(dotnet nuget locals global-packages --list | sed -n 's/^global-packages: //p')
 python3 packaging/collect-licenses.py "$stage/game" "$nuget_root" "$stage/licenses" >/dev/null
 
-tarball="dist/$name.tar.gz"
 # Same files, same archive: sorted, one owner, plain modes, the time of the last commit.
 stamp=$(git log -1 --format=%ct 2>/dev/null || date +%s)
 tar -C "$work" --sort=name --owner=0 --group=0 --numeric-owner --mode=u+rwX,go+rX,go-w --mtime="@$stamp" -czf "$tarball.new" "$name"

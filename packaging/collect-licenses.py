@@ -82,6 +82,8 @@ def main(build_dir, nuget_root, out_dir):
                     continue
                 texts.append(open(standard, encoding="utf-8").read().replace("{copyright}", copyright_line))
         notices = sorted(f for f in os.listdir(folder) if NOTICE_FILE.match(f))
+        if fields.get("license_type") == "expression" and not texts:
+            continue  # its licence's missing text is named above
         if not texts and not any(n.upper().startswith("LICEN") for n in notices):
             problems.append(f"{key}: its package names no licence")
             continue

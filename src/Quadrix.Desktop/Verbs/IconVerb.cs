@@ -14,6 +14,9 @@ internal static class IconVerb
 
     public static int Run(VerbContext context)
     {
+        // The window library picks the format by the name's ending (a .bmp or .qoi would be written as such).
+        if (!context.arguments.positional[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"the icon is written as PNG; give a file name ending in .png, not '{context.arguments.positional[0]}'");
         var size = context.arguments.GetInt(sizeOption.name, defaultSize, GameIcon.smallest, GameIcon.largest);
         var path = Path.GetFullPath(context.arguments.positional[0]);
         var icon = GameIcon.Paint(size, AssetStore.DefaultContentRoot());

@@ -42,17 +42,20 @@ public sealed class IconVerbTests : IDisposable
     }
 
     [Theory]
-    [InlineData("8")]
-    [InlineData("2048")]
-    [InlineData("big")]
-    public void A_size_it_cannot_paint_is_refused_and_nothing_is_written(string size)
+    [InlineData("icon.png", "8", "--size")]
+    [InlineData("icon.png", "2048", "--size")]
+    [InlineData("icon.png", "big", "--size")]
+    [InlineData("icon.bmp", "48", ".png")]
+    [InlineData("icon.qoi", "48", ".png")]
+    [InlineData("icon", "48", ".png")]
+    public void A_size_it_cannot_paint_or_a_name_not_ending_in_png_is_refused_and_nothing_is_written(string name, string size, string named)
     {
-        var path = Path.Combine(root, "icon.png");
+        var path = Path.Combine(root, name);
 
         var (code, _, error) = Run(path, "--size", size);
 
         Assert.Equal(CommandLine.usageExitCode, code);
-        Assert.Contains("--size", error);
+        Assert.Contains(named, error);
         Assert.False(File.Exists(path));
     }
 }

@@ -256,6 +256,14 @@ check "after it stopped half-way, install.sh again installs" installer "$h" "$pk
 check "and that install's uninstall.sh" installer "$h" "$h/.local/lib/quadrix/uninstall.sh"
 check "leaves the home as it was before either" diff "$tmp/before7" <(tree_of "$h")
 
+# HOME spelt with a trailing / at the install and without it at the uninstall.
+h="$tmp/home9"
+make_home "$h"
+tree_of "$h" >"$tmp/before9"
+check "install.sh with HOME ending in /" installer "$h/" "$pkg/install.sh"
+check "uninstall.sh with the same HOME without it" installer "$h" "$h/.local/lib/quadrix/uninstall.sh"
+check "leaves the home as it was" diff "$tmp/before9" <(tree_of "$h")
+
 # Run as root with a player's HOME (sudo keeps it on some systems): their folders would become root's.
 if [ "$(id -u)" = 0 ]; then
   h="$tmp/home8"
@@ -264,6 +272,17 @@ if [ "$(id -u)" = 0 ]; then
   tree_of "$h" >"$tmp/before8"
   check "install.sh refuses a HOME that belongs to another user" refused "$h" "$pkg/install.sh"
   check "and makes nothing there" diff "$tmp/before8" <(tree_of "$h")
+  # The player's home reached through a link root made (/home/NAME leading to a bigger disk, say).
+  if command -v setpriv >/dev/null 2>&1; then
+    h="$tmp/home10"
+    make_home "$h"
+    chown -R 65534:65534 "$h"
+    chmod o+x "$tmp"
+    ln -s "$h" "$tmp/home10-link"
+    check "install.sh, as the player, into their HOME reached through root's link" \
+      setpriv --reuid=65534 --regid=65534 --clear-groups env -i HOME="$tmp/home10-link" PATH=/usr/bin:/bin "$pkg/install.sh"
+    check "and the game is there" test -x "$h/.local/lib/quadrix/quadrix"
+  fi
 fi
 
 echo "package: $passed checks passed, $failed failed"

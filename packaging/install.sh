@@ -13,9 +13,10 @@ die() { echo "install.sh: $*" >&2; exit 1; }
 xdg() { case "${1:-}" in /*) printf '%s' "$1" ;; *) printf '%s' "$2" ;; esac; }
 
 case "${HOME:-}" in /*) ;; *) die "HOME is not set to an absolute path" ;; esac
+while [[ "$HOME" == ?*/ ]]; do HOME=${HOME%/}; done
 # The files must be the player's own: run as root with their HOME (sudo keeps it on some systems), the
 # folders made in it would be root's, and their desktop could no longer write there.
-home_owner=$(stat -c %u -- "$HOME" 2>/dev/null) || die "HOME ($HOME) is not a folder"
+home_owner=$(stat -L -c %u -- "$HOME" 2>/dev/null) || die "HOME ($HOME) is not a folder"
 [ "$home_owner" = "$(id -u)" ] || die "nothing was installed: $HOME belongs to another user; run install.sh as that user (it needs no root or sudo)"
 [ -x "$here/game/quadrix" ] && [ -f "$here/VERSION" ] || die "$here is not a whole Quadrix package (game/quadrix or VERSION is missing)"
 version=$(cat "$here/VERSION")

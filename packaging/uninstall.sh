@@ -9,6 +9,7 @@ die() { echo "uninstall.sh: $*" >&2; exit 1; }
 replacing=false
 [ "${1:-}" = "--replacing" ] && replacing=true
 case "${HOME:-}" in /*) ;; *) die "HOME is not set to an absolute path" ;; esac
+while [[ "$HOME" == ?*/ ]]; do HOME=${HOME%/}; done
 lib_dir="$HOME/.local/lib/quadrix"
 manifest="$lib_dir/installed-files"
 [ -f "$manifest" ] || die "Quadrix is not installed for this user (there is no $manifest)"
@@ -20,6 +21,10 @@ while IFS= read -r line || [ -n "$line" ]; do
   case "$line" in "root /"*) roots+=("${line#root }") ;; esac
 done < "$manifest"
 [ ${#roots[@]} -gt 0 ] || die "$manifest names no roots; it was not written by install.sh, so nothing was removed"
+# The game's folder as the list spells it (HOME may be spelt differently now: a trailing /, a link).
+for r in "${roots[@]}"; do
+  if [ "$r/installed-files" -ef "$manifest" ]; then lib_dir=$r; break; fi
+done
 inside_root() {
   local r
   for r in "${roots[@]}"; do [[ "$1" == "$r/"* ]] && return 0; done

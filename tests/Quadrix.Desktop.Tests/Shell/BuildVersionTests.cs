@@ -8,6 +8,9 @@ using Quadrix.Engine.Diagnostics;
 namespace Quadrix.Desktop.Tests.Shell;
 
 /// <summary>The version, written once in the build's settings, as the executable and its log tell it.</summary>
+// One at a time: the log's level is process-wide, and verify-levels or a benchmark running beside these
+// tests raises it, so this test's own lines would never reach the file.
+[Collection("GameManager")]
 public sealed class BuildVersionTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("quadrix-version-").FullName;

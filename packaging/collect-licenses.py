@@ -69,7 +69,8 @@ def main(build_dir, nuget_root, out_dir):
             problems.append(f"{key}: its package is not in {nuget_root}")
             continue
         fields = nuspec_fields(os.path.join(folder, nuspecs[0]))
-        copyright_line = fields.get("copyright") or (f"Copyright (c) {fields['authors']}" if fields.get("authors") else "")
+        # A package that names no holder: its authors are named as such, not made into one.
+        copyright_line = fields.get("copyright") or f"Copyright (c) the authors of {package} (its package names no holder; see {fields.get('projectUrl') or 'its project'})"
 
         texts = []
         if fields.get("license_type") == "file":

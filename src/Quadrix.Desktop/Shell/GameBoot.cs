@@ -39,6 +39,7 @@ internal static class GameBoot
         dataDirectory = session.dataDirectory,
         urlOpener = new BrowserLinks(),
         shareSheet = new ClipboardShareSheet(),
+        version = BuildVersion.number,
     };
 
     public static void RegisterScenes(GameHost host)

@@ -93,6 +93,9 @@ public sealed class GameHost
 
     public IClock clock => services.clock;
 
+    /// <summary>The application's version ("1.0.0"), or empty where none is known.</summary>
+    public string version => services.version;
+
     /// <summary>Tests set this so a throwing component fails the test instead of being logged.</summary>
     public bool rethrowExceptions { get; set; }
 

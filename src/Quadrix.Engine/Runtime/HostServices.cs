@@ -29,4 +29,7 @@ public sealed class HostServices
     public IShareSheet? shareSheet { get; init; }
 
     public int randomSeed { get; init; } = 12345;
+
+    /// <summary>The application's version as its build tells it ("1.0.0"), or empty where none is known (a test's host).</summary>
+    public string version { get; init; } = "";
 }

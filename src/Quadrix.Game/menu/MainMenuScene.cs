@@ -433,7 +433,9 @@ public static class MainMenuScene
     {
         var centre = InterfaceBuilder.centre;
         const float margin = 70f, headingHeight = 130f, sectionHeading = 64f, lineHeight = 52f, sectionGap = 34f;
-        var used = 2f * margin + headingHeight + settings.credits.Sum(c => sectionHeading + c.lines.Count * lineHeight + sectionGap);
+        // The version closes the card, when the host knows it.
+        var version = content.host.version;
+        var used = 2f * margin + headingHeight + settings.credits.Sum(c => sectionHeading + c.lines.Count * lineHeight + sectionGap) + (version.Length > 0 ? lineHeight : 0f);
         var height = Math.Max(1080f, used);
         var credits = InterfaceBuilder.Child(content, "Credits");
         manager.creditsCanvas = InterfaceBuilder.Place(credits, centre, new Vec2(0f, creditsY), new Vec2(1920f, height));
@@ -457,6 +459,8 @@ public static class MainMenuScene
 
             y -= sectionGap + (sectionHeading - lineHeight) * 0.5f;
         }
+
+        if (version.Length > 0) InterfaceBuilder.Text(credits, "Version", $"Quadrix {version}", centre, new Vec2(0f, y), new Vec2(1100f, lineHeight), 28f, MenuLook.ink.WithAlpha(0.6f));
 
         var back = InterfaceBuilder.Button(credits, "Back Button", "Back", new Vec2(0f, 1f), new Vec2(170f, -90f - (height - Math.Min(used, 1080f)) * 0.5f), new Vec2(240f, 96f), MenuLook.quiet, Color.White, 44f);
         back.pressed = _ => manager.BackButtonPress();

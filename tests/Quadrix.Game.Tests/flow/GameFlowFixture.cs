@@ -19,7 +19,7 @@ internal sealed class GameFlowFixture : IDisposable
 {
     public const float frame = 1f / 60f;
 
-    public GameFlowFixture(Action<GameManagerSettings>? tune = null, int startingKeys = 1, LevelData[]? catalogue = null, Action<MainMenuSettings>? menu = null)
+    public GameFlowFixture(Action<GameManagerSettings>? tune = null, int startingKeys = 1, LevelData[]? catalogue = null, Action<MainMenuSettings>? menu = null, string version = "")
     {
         root = Directory.CreateTempSubdirectory("quadrix-flow-").FullName;
         contentRoot = Path.Combine(root, "content");
@@ -59,6 +59,7 @@ internal sealed class GameFlowFixture : IDisposable
             audio = audio,
             clock = clock,
             input = keys,
+            version = version,
         })
         { rethrowExceptions = true };
         host.scenes.Register(GameManager.mainMenuScene, "Main Menu", MainMenuScene.Build);

@@ -248,4 +248,24 @@ public class MenuScreensTests
 
         Assert.Equal(("opening", "Exit Box"), (menu.screenName, f.gm.uiScript!.activePanel?.name));
     }
+
+    [Theory]
+    [InlineData("1.2.3", "Quadrix 1.2.3")]
+    [InlineData("", null)]
+    public void The_credits_close_with_the_version_the_host_knows(string version, string? shown)
+    {
+        using var f = new GameFlowFixture(
+            s => s.levelNotTriggeringUnlockingKeys = ["Tutorial"],
+            menu: m => m.credits = [new MainMenuSettings.CreditsSection { heading = "Made by", lines = ["Us", "Them"] }],
+            version: version);
+        f.ArriveInMenu();
+
+        var credits = Menu(f).creditsCanvas!.transform;
+        var line = credits.Find("Version")?.gameObject.GetComponent<Label>();
+        Assert.Equal(shown, line?.text);
+        if (line is null) return;
+        // Below every other line of the card.
+        var lowest = Enumerable.Range(0, credits.childCount).Select(credits.GetChild).Where(t => t.gameObject.name == "Line").Min(t => t.gameObject.GetComponent<UIRect>()!.anchoredPosition.Y);
+        Assert.True(line.GetComponent<UIRect>()!.anchoredPosition.Y < lowest);
+    }
 }

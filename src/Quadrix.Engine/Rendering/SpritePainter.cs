@@ -36,16 +36,7 @@ public sealed class SpritePainter
         {
             for (var px = 0; px < width; px++)
             {
-                var hits = 0;
-                for (var sy = 0; sy < samples; sy++)
-                {
-                    for (var sx = 0; sx < samples; sx++)
-                    {
-                        var u = (px + (sx + 0.5f) / samples) / width;
-                        var v = 1f - (py + (sy + 0.5f) / samples) / height;
-                        if (inside(new Vector2(u, v))) hits++;
-                    }
-                }
+                var hits = Hits(px, py, inside);
 
                 if (hits == 0) continue;
                 var color = colorAt(new Vector2((px + 0.5f) / width, 1f - (py + 0.5f) / height));
@@ -130,16 +121,7 @@ public sealed class SpritePainter
         {
             for (var px = 0; px < width; px++)
             {
-                var hits = 0;
-                for (var sy = 0; sy < samples; sy++)
-                {
-                    for (var sx = 0; sx < samples; sx++)
-                    {
-                        var u = (px + (sx + 0.5f) / samples) / width;
-                        var v = 1f - (py + (sy + 0.5f) / samples) / height;
-                        if (inside(new Vector2(u, v))) hits++;
-                    }
-                }
+                var hits = Hits(px, py, inside);
 
                 if (hits == samples * samples) continue;
                 var keep = (float)hits / (samples * samples);
@@ -190,6 +172,23 @@ public sealed class SpritePainter
         }
 
         return new Sprite(name, width, height, bytes, pixelsPerUnit);
+    }
+
+    // How many of the pixel's samples lie inside the shape.
+    private int Hits(int px, int py, Func<Vector2, bool> inside)
+    {
+        var hits = 0;
+        for (var sy = 0; sy < samples; sy++)
+        {
+            for (var sx = 0; sx < samples; sx++)
+            {
+                var u = (px + (sx + 0.5f) / samples) / width;
+                var v = 1f - (py + (sy + 0.5f) / samples) / height;
+                if (inside(new Vector2(u, v))) hits++;
+            }
+        }
+
+        return hits;
     }
 
     private void Blend(int px, int py, Color c, float alpha)

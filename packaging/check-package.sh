@@ -97,7 +97,14 @@ PY
 check "a licence for every library inside the build" licences_for_every_library
 
 check "no dotnet can be found on the bare run's PATH" bash -c "! env -i PATH='$tmp/nobin' /bin/sh -c 'command -v dotnet'"
-check "quadrix --version prints $version, with no dotnet" bash -c "[[ \"\$(env -i HOME='$tmp/runhome' PATH='$tmp/nobin' '$pkg/quadrix' --version)\" == 'quadrix $version'* ]]"
+# "quadrix --version" of the program $1 with home $2 and no dotnet reachable names this package's version.
+says_version() {
+  local said
+  said=$(env -i HOME="$2" PATH="$tmp/nobin" "$1" --version) || return 1
+  echo "$said"
+  [[ "$said" == "quadrix $version"* ]]
+}
+check "quadrix --version prints $version, with no dotnet" says_version "$pkg/quadrix" "$tmp/runhome"
 replay_won() {
   local out
   out=$(bare "$pkg/game/quadrix" replay Tutorial "$pkg/game/content/levels/Tutorial.script" 2>"$tmp/replay-err") || { cat "$tmp/replay-err"; return 1; }
@@ -163,11 +170,11 @@ nothing_elsewhere() {
   return $bad
 }
 check "nothing installed anywhere else" nothing_elsewhere
-check "the installed command runs, with no dotnet" bash -c "[[ \"\$(env -i HOME='$h' PATH='$tmp/nobin' '$h/.local/bin/quadrix' --version)\" == 'quadrix $version'* ]]"
+check "the installed command runs, with no dotnet" says_version "$h/.local/bin/quadrix" "$h"
 menu_entry_runs() {
   local exec
   exec=$(sed -n 's/^Exec="\(.*\)"$/\1/p' "$h/.local/share/applications/quadrix.desktop")
-  [[ "$(env -i HOME="$h" PATH="$tmp/nobin" "$exec" --version)" == "quadrix $version"* ]]
+  says_version "$exec" "$h"
 }
 check "the menu entry's command runs" menu_entry_runs
 if command -v desktop-file-validate >/dev/null 2>&1; then
@@ -193,7 +200,8 @@ follows_data_home() {
 }
 check "the menu entry and icons go under XDG_DATA_HOME" follows_data_home
 check "the package's uninstall.sh" env -i HOME="$h" XDG_DATA_HOME="$tmp/data2" PATH=/usr/bin:/bin "$pkg/uninstall.sh"
-check "after it, both folders are exactly as before" bash -c "diff '$tmp/before2' <(cd '$h' && find . -printf '%y %p -> %l\n' | sort && find . -type f -exec md5sum {} + | sort -k2) && diff '$tmp/before2-data' <(cd '$tmp/data2' && find . -printf '%y %p -> %l\n' | sort && find . -type f -exec md5sum {} + | sort -k2)"
+both_as_before() { diff "$tmp/before2" <(tree_of "$h") && diff "$tmp/before2-data" <(tree_of "$tmp/data2"); }
+check "after it, both folders are exactly as before" both_as_before
 
 h="$tmp/home3"
 make_home "$h"
